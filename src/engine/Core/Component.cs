@@ -238,11 +238,12 @@ public abstract class Component : EngineObject
         {
             return;
         }
-        foreach (Coroutine c in _coroutines)
+        Coroutine[] running = _coroutines.ToArray();
+        _coroutines.Clear();
+        foreach (Coroutine c in running)
         {
             c.Stop();
         }
-        _coroutines.Clear();
     }
 
     internal void ForgetCoroutine(Coroutine coroutine) => _coroutines?.Remove(coroutine);

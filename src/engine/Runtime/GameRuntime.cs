@@ -8,6 +8,10 @@ namespace Keldwyn.Engine;
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
+    /// <summary>The longest frame a real-time host should pass to <see cref="Step"/>: a longer one (a hitch,
+    /// a breakpoint) is stepped as this long, so at most 5 physics steps run in one frame.</summary>
+    public const double MaximumFrameSeconds = 0.1;
+
     private const int PhaseCount = (int)FramePhase.DeferredDestroy + 1;
 
     [ThreadStatic]

@@ -10,9 +10,6 @@ internal sealed class GameClock
     /// <summary>Frame time used when the host reports none (the first frame), so no delta is ever 0.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    /// <summary>A frame longer than this (a hitch, a breakpoint) counts as this long: at most 5 physics steps.</summary>
-    public const float MaximumDeltaSeconds = 0.1f;
-
     public float TimeScale { get; set; } = 1f;
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
@@ -26,10 +23,6 @@ internal sealed class GameClock
     public void BeginFrame(double realDeltaSeconds)
     {
         float dt = realDeltaSeconds > 0 ? (float)realDeltaSeconds : DefaultFrameSeconds;
-        if (dt > MaximumDeltaSeconds)
-        {
-            dt = MaximumDeltaSeconds;
-        }
         FrameCount++;
         UnscaledDeltaTime = dt;
         UnscaledTime += dt;
