@@ -23,6 +23,7 @@ public sealed class ContentLibrary
         AllowTrailingCommas = true,
     };
 
+    private static readonly byte[] Utf8ByteOrderMark = { 0xEF, 0xBB, 0xBF };
     private static readonly PropertyInfo s_contentPath = typeof(Asset).GetProperty(nameof(Asset.ContentPath))!;
 
     private readonly GameRuntime _runtime;
@@ -351,7 +352,9 @@ public sealed class ContentLibrary
     {
         try
         {
-            return JsonDocument.Parse(bytes, ParseOptions);
+            // Editors on some systems start a UTF-8 file with a byte-order mark, which the JSON reader refuses.
+            ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? bytes.AsMemory(Utf8ByteOrderMark.Length) : bytes;
+            return JsonDocument.Parse(text, ParseOptions);
         }
         catch (JsonException ex)
         {

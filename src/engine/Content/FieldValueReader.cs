@@ -134,7 +134,7 @@ internal static class FieldValueReader
                 "-Infinity" => double.NegativeInfinity,
                 _ => throw Wrong(scope, path, type, json),
             };
-            return type == typeof(float) ? (float)special : special;
+            return type == typeof(float) ? (object)(float)special : special;
         }
         if (type == typeof(char))
         {
