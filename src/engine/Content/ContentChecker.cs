@@ -78,6 +78,11 @@ public static class ContentChecker
         {
             return ex.Errors;
         }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A component or loader that throws must not stop the check of the other files.
+            return new[] { new ContentError(path, JsonPaths.Root, $"loading failed: {ex.GetType().Name}: {ex.Message}") };
+        }
         return Array.Empty<ContentError>();
     }
 

@@ -8,6 +8,7 @@ namespace Keldwyn.Benchmarks.Content;
 /// tree): asked for by path once it is loaded and cached, and instantiated. Budget: under 5 ms. The cold load
 /// (read, parse, build in the template store) is measured beside it.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TemplateInstantiateBenchmarks
 {
     private const int GroupCount = 23;
