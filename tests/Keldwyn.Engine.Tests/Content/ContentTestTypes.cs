@@ -68,8 +68,11 @@ public sealed class Pin : Component
     public FakeSprite? Sprite;
     public SceneObject? Spawn;
 
+    // Set by content through reflection, so not readonly.
+#pragma warning disable IDE0044
     [Authored]
     private float _hidden = 7f;
+#pragma warning restore IDE0044
 
     public float Hidden => _hidden;
 

@@ -20,6 +20,13 @@ public sealed class TemplateLoaderTests : IDisposable
 
     private Task<SceneObject> Load(string key) => _content.Run(() => _content.Library.Keys.LoadAsync(key));
 
+    /// <summary>The result of a load that <see cref="Settle"/> saw complete.</summary>
+    private static SceneObject Done(Task<SceneObject> load)
+    {
+        Assert.True(load.IsCompletedSuccessfully, "the load did not succeed");
+        return load.Result;
+    }
+
     private void Settle(Task task)
     {
         DateTime deadline = DateTime.UtcNow + MaxWait;
@@ -44,8 +51,8 @@ public sealed class TemplateLoaderTests : IDisposable
 
         Settle(load);
 
-        Assert.Equal(key, load.Result.Name);
-        Assert.True(load.Result.IsTemplate);
+        Assert.Equal(key, Done(load).Name);
+        Assert.True(Done(load).IsTemplate);
         Assert.Equal(mainThread, completedOn);
     }
 
@@ -56,8 +63,8 @@ public sealed class TemplateLoaderTests : IDisposable
         Task<SceneObject> second = Load("Level1");
         Assert.Same(first, second);
         Settle(first);
-        Assert.Same(first.Result, Load("Level1").Result);
-        Assert.Same(first.Result, _content.Run(() => _content.Library.LoadTemplate("levels/Level1.json")));
+        Assert.Same(Done(first), Done(Load("Level1")));
+        Assert.Same(Done(first), _content.Run(() => _content.Library.LoadTemplate("levels/Level1.json")));
     }
 
     [Theory]
@@ -85,7 +92,7 @@ public sealed class TemplateLoaderTests : IDisposable
         _content.Write("levels/Level2.json", "{ 'kind': 'template', 'root': { 'name': 'Level2' } }");
         Task<SceneObject> retry = Load("Level2");
         Settle(retry);
-        Assert.Equal("Level2", retry.Result.Name);
+        Assert.Equal("Level2", Done(retry).Name);
     }
 
     [Fact]
@@ -93,11 +100,11 @@ public sealed class TemplateLoaderTests : IDisposable
     {
         Task<SceneObject> first = Load("Level1");
         Settle(first);
-        _content.Run(() => EngineObject.DestroyImmediate(first.Result));
+        _content.Run(() => EngineObject.DestroyImmediate(Done(first)));
         Task<SceneObject> again = Load("Level1");
         Assert.NotSame(first, again);
         Settle(again);
-        Assert.True(again.Result);
+        Assert.True(Done(again));
     }
 
     [Fact]
