@@ -31,6 +31,29 @@ internal sealed class SceneDirector
 
     public int BuildCount => _buildList.Count;
 
+    /// <summary>Sends objects made in code to <paramref name="scene"/> until the scope ends. Content builds its
+    /// trees in the template store this way, so a build that fails leaves nothing in a live scene.</summary>
+    public RedirectScope RedirectNewObjects(Scene scene)
+    {
+        Scene? previous = _building;
+        _building = scene;
+        return new RedirectScope(this, previous);
+    }
+
+    public readonly struct RedirectScope : IDisposable
+    {
+        private readonly SceneDirector _director;
+        private readonly Scene? _previous;
+
+        internal RedirectScope(SceneDirector director, Scene? previous)
+        {
+            _director = director;
+            _previous = previous;
+        }
+
+        public void Dispose() => _director._building = _previous;
+    }
+
     /// <summary>Adds a scene to the build list; the first one registered is index 0, the boot scene.</summary>
     public void Register(string name, Action<Scene> build)
     {
