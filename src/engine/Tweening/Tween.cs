@@ -10,8 +10,13 @@ public abstract class Tween
 {
     private readonly EngineObject? _engineTarget;
     private bool _begun;
+    /// <summary>Frame times are floats: a tween of n frames must not slip to n + 1 through rounding.</summary>
+    private const double TimeToleranceSeconds = 1e-6;
+
     private int _loopIndex;
-    private float _elapsed;
+
+    // Seconds since the first step, delay included; a double so that long tweens keep their precision.
+    private double _elapsed;
 
     private protected Tween(float durationSeconds, object? target, TweenEase ease)
     {
@@ -117,14 +122,14 @@ public abstract class Tween
             return false;
         }
         _elapsed += deltaSeconds;
-        if (_elapsed < Delay)
+        if (_elapsed + TimeToleranceSeconds < Delay)
         {
             return true;
         }
         bool atEnd;
         try
         {
-            atEnd = SeekPlayTime(_elapsed - Delay);
+            atEnd = SeekPlayTime((float)Math.Max(0.0, _elapsed - Delay));
         }
         catch (Exception ex)
         {
@@ -151,7 +156,7 @@ public abstract class Tween
             Begin();
         }
         float span = PlaySpan;
-        if (playSeconds >= span)
+        if (playSeconds + TimeToleranceSeconds >= span)
         {
             CrossLoopsUpTo(Loops - 1);
             Evaluate(TweenEasing.Evaluate(Ease, FinalProgress()));
