@@ -1,3 +1,4 @@
+using System.Reactive;
 using System.Reactive.Disposables;
 using System.Runtime.CompilerServices;
 
@@ -33,5 +34,28 @@ public static class SubscriptionLifetime
         });
         composite.Add(disposable);
         return disposable;
+    }
+
+    /// <summary>Emits once and completes when <paramref name="owner"/> is destroyed; a subscriber that comes after
+    /// the destroy gets the same at once. Use it to end another stream with the owner (<c>TakeUntil</c>).</summary>
+    public static IObservable<Unit> ObserveDestroyed(this EngineObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return System.Reactive.Linq.Observable.Create<Unit>(observer =>
+        {
+            if (owner.IsDestroyed)
+            {
+                observer.OnNext(Unit.Default);
+                observer.OnCompleted();
+                return Disposable.Empty;
+            }
+            void OnDestroyed()
+            {
+                observer.OnNext(Unit.Default);
+                observer.OnCompleted();
+            }
+            owner.Destroyed += OnDestroyed;
+            return Disposable.Create(() => owner.Destroyed -= OnDestroyed);
+        });
     }
 }

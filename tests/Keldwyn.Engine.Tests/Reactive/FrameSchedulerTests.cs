@@ -111,7 +111,9 @@ public sealed class FrameSchedulerTests
         int ranOn = -1;
         FrameScheduler clock = driver.Run(() => FrameSchedulers.ScaledTime);
 
-        Task.Run(() => clock.Schedule(() => ranOn = Environment.CurrentManagedThreadId)).Wait();
+        var worker = new Thread(() => clock.Schedule(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
         driver.Step();
 
         Assert.Equal(mainThread, ranOn);

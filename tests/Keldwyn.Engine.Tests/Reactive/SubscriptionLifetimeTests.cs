@@ -1,4 +1,5 @@
 using System.Reactive.Disposables;
+using System.Reactive.Linq;
 using Keldwyn.Engine;
 
 namespace Keldwyn.Engine.Tests.Reactive;
@@ -76,5 +77,25 @@ public sealed class SubscriptionLifetimeTests
 
         Assert.True(a.IsDisposed);
         Assert.False(b.IsDisposed);
+    }
+
+    [Fact]
+    public void AStreamEndedByTheDestroyOfItsOwnerCompletesThen()
+    {
+        using var driver = new HeadlessDriver();
+        Owner owner = driver.Run(() => new SceneObject("Ghost").AddComponent<Owner>());
+        int ticks = 0;
+        bool completed = false;
+        driver.Run(() => FrameStreams.EveryFrame().TakeUntil(owner.ObserveDestroyed()).Subscribe(_ => ticks++, () => completed = true));
+        driver.Step(2);
+
+        driver.Run(() => EngineObject.Destroy(owner));
+        driver.Step(3);
+
+        Assert.Equal(3, ticks);
+        Assert.True(completed);
+        bool lateCompleted = false;
+        owner.ObserveDestroyed().Subscribe(_ => { }, () => lateCompleted = true);
+        Assert.True(lateCompleted);
     }
 }
