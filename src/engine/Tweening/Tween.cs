@@ -138,6 +138,11 @@ public abstract class Tween
             Finish(completed: false);
             return false;
         }
+        if (!IsActive)
+        {
+            // Killed by its own update callback.
+            return false;
+        }
         if (atEnd)
         {
             Finish(completed: true);

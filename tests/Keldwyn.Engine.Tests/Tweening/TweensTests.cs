@@ -128,6 +128,23 @@ public sealed class TweensTests
     }
 
     [Fact]
+    public void ATweenKilledByItsOwnUpdateCallbackInItsLastFrameDoesNotComplete()
+    {
+        using var driver = new HeadlessDriver();
+        var box = new Box();
+        bool completed = false;
+        driver.Run(() =>
+        {
+            Tween? tween = null;
+            tween = Tweens.To(box.Get, box.Set, 1f, 1f / 60f).WhenUpdated(() => tween!.Kill()).WhenComplete(() => completed = true);
+        });
+
+        driver.Step(2);
+
+        Assert.False(completed);
+    }
+
+    [Fact]
     public void KillByIdCountsEveryMatchAndIgnoresEndedTweens()
     {
         using var driver = new HeadlessDriver();
