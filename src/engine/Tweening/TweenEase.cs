@@ -1,0 +1,38 @@
+namespace Keldwyn.Engine;
+
+/// <summary>How a tween's progress maps to its value over one loop. "In" starts slow, "Out" ends slow,
+/// "InOut" does both; Back overshoots, Elastic springs, Bounce bounces at the end.</summary>
+public enum TweenEase
+{
+    Linear,
+    InSine,
+    OutSine,
+    InOutSine,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InQuart,
+    OutQuart,
+    InOutQuart,
+    InQuint,
+    OutQuint,
+    InOutQuint,
+    InExpo,
+    OutExpo,
+    InOutExpo,
+    InCirc,
+    OutCirc,
+    InOutCirc,
+    InBack,
+    OutBack,
+    InOutBack,
+    InElastic,
+    OutElastic,
+    InOutElastic,
+    InBounce,
+    OutBounce,
+    InOutBounce,
+}
