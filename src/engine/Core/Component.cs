@@ -238,7 +238,8 @@ public abstract class Component : EngineObject
         {
             return;
         }
-        foreach (Coroutine c in _coroutines)
+        // Stopping a coroutine removes it from this list, so walk a copy.
+        foreach (Coroutine c in _coroutines.ToArray())
         {
             c.Stop();
         }
