@@ -23,11 +23,20 @@ public sealed class ContentTypes
     public ContentTypes AddAssembly(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        if (!_assemblies.Add(assembly))
-        {
-            return this;
-        }
-        foreach (Type type in LoadableTypes(assembly))
+        return _assemblies.Add(assembly) ? AddTypes(LoadableTypes(assembly)) : this;
+    }
+
+    /// <summary>Registers the nameable types of one namespace of <paramref name="assembly"/> (tools and tests
+    /// that keep several unrelated type sets in one assembly).</summary>
+    public ContentTypes AddNamespace(Assembly assembly, string ns)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        return AddTypes(LoadableTypes(assembly).Where(t => t.Namespace == ns));
+    }
+
+    private ContentTypes AddTypes(IEnumerable<Type> types)
+    {
+        foreach (Type type in types)
         {
             if (!IsNameable(type))
             {

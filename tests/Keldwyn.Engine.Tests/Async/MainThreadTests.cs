@@ -54,13 +54,12 @@ public sealed class MainThreadTests
     }
 
     [Fact]
-    public void WaitsRegisteredFromAWorkerThreadAreServed()
+    public async Task WaitsRegisteredFromAWorkerThreadAreServed()
     {
         using var driver = new HeadlessDriver();
-        Task<Task> registered = Task.Factory.StartNew(() => MainThread.WaitUntil(() => true));
-        registered.Wait();
+        Task wait = await Task.Run(() => Task.FromResult(MainThread.WaitUntil(() => true)));
         driver.Step(2);
-        Assert.True(registered.Result.IsCompletedSuccessfully);
+        Assert.True(wait.IsCompletedSuccessfully);
     }
 
     [Fact]

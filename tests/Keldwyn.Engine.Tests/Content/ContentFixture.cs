@@ -20,7 +20,7 @@ public sealed class ContentFixture : IDisposable
     public HeadlessDriver Driver { get; }
     public ContentLibrary Library { get; }
 
-    public static ContentTypes Types() => new ContentTypes().AddAssembly(Assembly.GetExecutingAssembly());
+    public static ContentTypes Types() => new ContentTypes().AddNamespace(Assembly.GetExecutingAssembly(), typeof(ContentFixture).Namespace!);
 
     /// <summary>Writes a file; single quotes in <paramref name="json"/> become double quotes, to keep the fixtures readable.</summary>
     public ContentFixture Write(string path, string json, bool quotes = true)

@@ -84,7 +84,7 @@ public sealed class LifecycleTests
         driver.Run(() => EngineObject.DestroyImmediate(immediate));
         Assert.Equal(new[] { "OnDisable root", "OnDisable child", "OnDestroy root", "OnDestroy child" }, s_trace);
         Assert.True(immediate == null);
-        Assert.True(immediate.Transform.GetChild(0).SceneObject == null);
+        Assert.True(immediate!.Transform.GetChild(0).SceneObject == null);
 
         s_trace.Clear();
         driver.Step();

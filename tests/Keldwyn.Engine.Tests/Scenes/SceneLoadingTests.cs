@@ -1,4 +1,4 @@
-namespace Keldwyn.Engine.Tests.Scenes;
+namespace Keldwyn.Engine.Tests.SceneLoading;
 
 public sealed class SceneLoadingTests
 {
