@@ -16,13 +16,14 @@ internal sealed class PhysicsWorld : IDisposable
     public static readonly Vector2 Gravity = new(0f, -9.81f);
 
     /// <summary>World steps inside each 0.02 s physics step. Light hinged links under a heavy load blow apart
-    /// at 50 Hz; sub-steps keep a 40-link rope within millimetres (PhysicsWorldTests) at a cost the
-    /// particle benchmark measures.</summary>
-    public const int SubSteps = 3;
+    /// at 50 Hz: a 40-link rope of 0.01 kg links with a 1 kg load, let go horizontal, tore apart with 2 and
+    /// with 4 x (8, 3) passes and held within 10 % only at 4 x (10, 8) (RopeTests); the particle benchmark
+    /// measures the cost.</summary>
+    public const int SubSteps = 4;
 
-    /// <summary>Solver passes per sub-step; sub-steps do more for stiffness than passes, so these stay low.</summary>
-    public const int VelocityIterations = 6;
-    public const int PositionIterations = 3;
+    /// <summary>Solver passes per sub-step (velocity, then position); the rope needs the position passes.</summary>
+    public const int VelocityIterations = 10;
+    public const int PositionIterations = 8;
 
     private readonly GameRuntime _runtime;
     private readonly World _world;
