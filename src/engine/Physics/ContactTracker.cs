@@ -82,7 +82,8 @@ internal sealed class ContactTracker
             }
             // Removing the current entry while enumerating is allowed and keeps the enumeration valid.
             _pairs.Remove(entry.Key);
-            if (IsSameStay(p.A, p.GenerationA) && IsSameStay(p.B, p.GenerationB))
+            // A pair filtered out (ignored, or layers that no longer touch) ends as silently as a collider that left.
+            if (IsSameStay(p.A, p.GenerationA) && IsSameStay(p.B, p.GenerationB) && _physics.MayTouch(p.A, p.B))
             {
                 AddEvent(p.IsTrigger ? ContactKinds.TriggerExit : ContactKinds.CollisionExit, p.A, p.B, null, false);
             }
@@ -172,8 +173,10 @@ internal sealed class ContactTracker
             List<Fixture> fixtures = _nonDynamicTriggers[i].Fixtures;
             for (int f = 0; f < fixtures.Count; f++)
             {
+                // The fixture's own box is not kept current by Aether after a move; measure the shape instead.
                 _queryFixture = fixtures[f];
-                _queryFixture.GetAABB(out nkast.Aether.Physics2D.Collision.AABB box, 0);
+                _queryFixture.Body.GetTransform(out ATransform xf);
+                _queryFixture.Shape.ComputeAABB(out nkast.Aether.Physics2D.Collision.AABB box, ref xf, 0);
                 world.QueryAABB(_nonDynamicQuery, ref box);
             }
         }

@@ -741,14 +741,12 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Aether asks this when a pair's boxes first meet, and again after a re-filter.</summary>
     internal bool ShouldCollide(Fixture a, Fixture b)
     {
-        var ca = (Collider2D)a.Tag;
-        var cb = (Collider2D)b.Tag;
-        if (!Matrix.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer))
-        {
-            return false;
-        }
-        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(ca, cb));
+        return MayTouch((Collider2D)a.Tag, (Collider2D)b.Tag);
     }
+
+    /// <summary>True when the matrix and the ignore list let the two colliders touch.</summary>
+    internal bool MayTouch(Collider2D a, Collider2D b) =>
+        Matrix.Collides(a.SceneObject.Layer, b.SceneObject.Layer) && (_ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a, b)));
 
     internal static long PairKey(Collider2D a, Collider2D b)
     {
