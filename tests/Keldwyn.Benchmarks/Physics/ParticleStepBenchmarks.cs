@@ -11,8 +11,11 @@ namespace Keldwyn.Benchmarks.Physics;
 /// beside a raw Aether world built the same way (same scale, sub-steps and solver passes).
 /// Budget: our layer within 1.15x the raw world, 600 particles under 2 ms a step on one core, and no
 /// allocation per step from our layer.
+/// A pour changes cost as it settles and falls asleep, so every iteration measures the same stretch of a
+/// fresh pour: steps 50 to 100 after the particles are let go.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(MeasuredSteps)]
 public class ParticleStepBenchmarks
 {
     private const float Scale = 4f;
@@ -23,20 +26,22 @@ public class ParticleStepBenchmarks
     private const float BoxHeight = 6f;
     private const float WallThickness = 0.5f;
     private const int SettleSteps = 50;
+    private const int MeasuredSteps = 50;
 
-    private HeadlessDriver _driver = null!;
+    private HeadlessDriver? _driver;
     private World _raw = null!;
     private SolverIterations _iterations;
 
     [Params(300, 600, 1200)]
     public int Particles { get; set; }
 
-    [GlobalSetup(Target = nameof(OurLayer))]
+    [IterationSetup(Target = nameof(OurLayer))]
     public void SetupOurLayer()
     {
+        _driver?.Dispose();
         // One frame of 0.02 s holds exactly one physics step.
         _driver = new HeadlessDriver(StepSeconds);
-        _driver.Run(() =>
+        _driver!.Run(() =>
         {
             foreach ((Vector2 centre, Vector2 size) in Statics())
             {
@@ -52,10 +57,10 @@ public class ParticleStepBenchmarks
                 o.AddComponent<CircleCollider2D>().Radius = ParticleRadius;
             }
         });
-        _driver.Step(SettleSteps);
+        _driver!.Step(SettleSteps);
     }
 
-    [GlobalSetup(Target = nameof(RawAether))]
+    [IterationSetup(Target = nameof(RawAether))]
     public void SetupRaw()
     {
         _raw = new World(new AVector2(0f, -9.81f * Scale));
@@ -79,10 +84,10 @@ public class ParticleStepBenchmarks
     }
 
     [GlobalCleanup(Target = nameof(OurLayer))]
-    public void CleanupOurLayer() => _driver.Dispose();
+    public void CleanupOurLayer() => _driver?.Dispose();
 
     [Benchmark]
-    public void OurLayer() => _driver.Step();
+    public void OurLayer() => _driver!.Step();
 
     [Benchmark(Baseline = true)]
     public void RawAether()
