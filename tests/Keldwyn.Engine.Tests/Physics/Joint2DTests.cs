@@ -6,6 +6,8 @@ public sealed class Joint2DTests
 {
     private const float LimitToleranceDegrees = 2f;
 
+    private static int JointCount(PhysicsFixture f) => PhysicsWorld.Of(f.Driver.Runtime).Aether.JointList.Count;
+
     [Fact]
     public void AHingeStaysWithinItsLimitsMeasuredFromItsAngleAtCreation()
     {
@@ -49,13 +51,13 @@ public sealed class Joint2DTests
         });
         f.Steps(20);
         Assert.Equal(-1f, f.Run(() => weight.Transform.Position.Y), 0.02f);
-        Assert.Equal(1, PhysicsWorld.Of(f.Driver.Runtime).Aether.JointList.Count);
+        Assert.Equal(1, JointCount(f));
 
         f.Run(() => EngineObject.Destroy(anchor.SceneObject));
         Assert.True(f.Driver.StepUntil(() => joint.ConnectedBody == null, 5));
         f.Steps(20);
         Assert.True(f.Run(() => weight.Transform.Position.Y) < -1.3f, "the weight falls once its hook is gone");
-        Assert.Equal(0, PhysicsWorld.Of(f.Driver.Runtime).Aether.JointList.Count);
+        Assert.Equal(0, JointCount(f));
         Assert.True(joint);
     }
 
@@ -91,6 +93,6 @@ public sealed class Joint2DTests
         // Joined: the copy's two bodies stay a link apart while they move.
         float apart = f.Run(() => Vector2.Distance(copyA.Position, copyJoint.AttachedRigidbody!.Position));
         Assert.Equal(1f, apart, 0.02f);
-        Assert.Equal(2, PhysicsWorld.Of(f.Driver.Runtime).Aether.JointList.Count);
+        Assert.Equal(2, JointCount(f));
     }
 }
