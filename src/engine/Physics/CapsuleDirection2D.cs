@@ -1,0 +1,8 @@
+namespace Keldwyn.Engine;
+
+/// <summary>The long axis of a capsule collider.</summary>
+public enum CapsuleDirection2D
+{
+    Vertical,
+    Horizontal,
+}
