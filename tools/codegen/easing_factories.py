@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes src/tween/Easing/Easing.Factories.cs: the duration and speed shapes of every curve.
+"""Writes src/tween/Curves/Easing.Factories.cs: the duration and speed shapes of every curve.
 
 Run from the repository root after changing the list of curves: python3 tools/codegen/easing_factories.py
 """
@@ -25,4 +25,4 @@ for name in CURVES:
     lines.append(f"    public static ITween {name}(Velocity velocity) => new EasingVelocityTween({name}Function, velocity);")
     lines.append("")
 lines[-1] = "}"
-Path("src/tween/Easing/Easing.Factories.cs").write_text("\n".join(lines) + "\n")
+Path("src/tween/Curves/Easing.Factories.cs").write_text("\n".join(lines) + "\n")
