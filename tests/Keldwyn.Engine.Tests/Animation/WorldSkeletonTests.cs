@@ -200,4 +200,25 @@ public sealed class WorldSkeletonTests : IDisposable
 
         Assert.Equal(before, ws.State.GetCurrent(0)!.AnimationTime);
     }
+
+    [Fact]
+    public void An_instantiated_copy_builds_its_own_skeleton_and_state_from_the_same_settings()
+    {
+        WorldSkeleton original = Make();
+        _driver.Run(() =>
+        {
+            original.InitialSkin = "Main1/Main";
+            original.SortingOrder = 11;
+        });
+        _driver.Step(10);
+
+        WorldSkeleton copy = _driver.Run(() => EngineObject.Instantiate(original));
+
+        Assert.True(copy.IsReady);
+        Assert.NotSame(original.State, copy.State);
+        Assert.Equal("Main1/Main", copy.Skeleton.Skin!.Name);
+        Assert.Equal(11, copy.SortingOrder);
+        Assert.Equal("walk", copy.State.GetCurrent(0)!.Animation.Name);
+        Assert.Equal(0f, copy.State.GetCurrent(0)!.AnimationTime);
+    }
 }
