@@ -47,8 +47,9 @@ public readonly struct DrawCommand
     internal DrawCommand WithVertexCount(int count) => new(Kind, Texture, FirstVertex, count, TextIndex, Clip);
 }
 
-/// <summary>A line of text to draw with the font's own glyphs. Position is the baseline start when
-/// <see cref="Alignment"/> is left; size is the em height in the pass's units.</summary>
+/// <summary>Text to draw with a font's glyphs. <see cref="Size"/> is the height of one line (ascent plus
+/// descent) in the pass's units; <see cref="Position"/> is the top of the first line, at its left end, centre or
+/// right end as <see cref="Alignment"/> says; the text runs down from there, '\n' starting a new line.</summary>
 public readonly struct TextRun
 {
     public TextRun(string text, Font font, float size, Vector2 position, Color32 color, TextAlignment alignment = TextAlignment.Left)
@@ -65,7 +66,7 @@ public readonly struct TextRun
     public Font Font { get; }
     public float Size { get; }
 
-    /// <summary>The anchor point of the text's baseline.</summary>
+    /// <summary>The top of the first line at the aligned edge.</summary>
     public Vector2 Position { get; }
 
     public Color32 Color { get; }
