@@ -13,12 +13,15 @@ namespace Keldwyn.Engine.Raylib;
 /// per texture change. Textures are uploaded on first use (vector shapes are rasterised then) and unloaded when
 /// their asset is destroyed. Draw at <c>scale</c> 2 into a target twice the window size for 2x screenshots.
 /// </summary>
-internal sealed class RaylibRenderer : IDisposable
+public sealed class RaylibRenderer : IDisposable
 {
     private const int SweepEveryFrames = 300;
     private const int FirstLatinCodepoint = 32;
     private const int LastLatinCodepoint = 255;
     private const float TextSpacing = 0f;
+
+    /// <summary>Vertices checked against the batch's room at once: well under raylib's batch of 8192 quads.</summary>
+    private const int ChunkVertices = 1024;
 
     private readonly Dictionary<Texture, UploadedTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Font Font, int Size), RlFont> _fonts = new();
@@ -27,7 +30,11 @@ internal sealed class RaylibRenderer : IDisposable
     private byte[] _utf8 = new byte[256];
     private int _frames;
 
-    private readonly record struct UploadedTexture(RlTexture Texture, int Version);
+    private readonly TextureAtlas _smoothAtlas = new(Raylib_cs.TextureFilter.Bilinear);
+    private readonly TextureAtlas _pointAtlas = new(Raylib_cs.TextureFilter.Point);
+
+    /// <summary>An uploaded texture: where it is drawn from, and its own GPU texture when it has one (not in an atlas).</summary>
+    private readonly record struct UploadedTexture(TextureAtlas.Placement Placement, RlTexture Own, int Version);
 
     /// <summary>Draws every pass into the current target (window or render texture) of <paramref name="targetHeight"/> pixels.</summary>
     public void Draw(RenderList list, float scale, int targetWidth, int targetHeight)
@@ -36,8 +43,12 @@ internal sealed class RaylibRenderer : IDisposable
         {
             SweepDestroyed();
         }
-        RL.ClearBackground(new RlColor(0, 0, 0, 255));
         ReadOnlySpan<RenderPass> passes = list.Passes;
+        // Black where no camera draws; skipped when the first camera clears the whole target anyway.
+        if (passes.Length == 0 || !passes[0].Clear || !Covers(passes[0].View.Viewport, scale, targetWidth, targetHeight))
+        {
+            RL.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
         for (int p = 0; p < passes.Length; p++)
         {
             DrawPass(list, passes[p], scale, targetWidth, targetHeight, list.ScreenHeight);
@@ -48,7 +59,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         CameraView view = pass.View;
         Rect vp = view.Viewport;
-        bool fullTarget = vp.X <= 0f && vp.Y <= 0f && vp.Width * scale >= targetWidth && vp.Height * scale >= targetHeight;
+        bool fullTarget = Covers(vp, scale, targetWidth, targetHeight);
         _clips.Clear();
         _clips.Push(vp);
         if (!fullTarget)
@@ -117,6 +128,9 @@ internal sealed class RaylibRenderer : IDisposable
         RL.EndScissorMode();
     }
 
+    private static bool Covers(Rect viewport, float scale, int targetWidth, int targetHeight) =>
+        viewport.X <= 0f && viewport.Y <= 0f && viewport.XMax * scale >= targetWidth && viewport.YMax * scale >= targetHeight;
+
     private static Rect ToScreen(Rect r, in CameraView view)
     {
         Vector2 a = view.WorldToScreen(r.Min);
@@ -140,15 +154,19 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawVertices(ReadOnlySpan<RenderVertex> v, Texture? texture, int mode, int group)
     {
-        uint id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
-        Rlgl.SetTexture(id);
+        TextureAtlas.Placement at = texture is null ? _smoothAtlas.White : Upload(texture);
+        Rlgl.SetTexture(at.TextureId);
         Rlgl.Begin(mode);
         byte r = 0, g = 0, b = 0, a = 0;
         bool first = true;
+        int chunk = ChunkVertices - ChunkVertices % group;
         for (int i = 0; i < v.Length; i += group)
         {
-            // Keeps the batch from splitting a primitive; it restores texture and mode when it flushes.
-            Rlgl.CheckRenderBatchLimit(group);
+            // Room for the next chunk of whole primitives; a flush restores texture and mode.
+            if (i % chunk == 0)
+            {
+                Rlgl.CheckRenderBatchLimit(Math.Min(chunk, v.Length - i));
+            }
             for (int k = 0; k < group; k++)
             {
                 ref readonly RenderVertex q = ref v[i + k];
@@ -161,58 +179,77 @@ internal sealed class RaylibRenderer : IDisposable
                     first = false;
                     Rlgl.Color4ub(r, g, b, a);
                 }
-                Rlgl.TexCoord2f(q.U, q.V);
+                Rlgl.TexCoord2f(at.U0 + q.U * at.UScale, at.V0 + q.V * at.VScale);
                 Rlgl.Vertex2f(q.X, q.Y);
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private RlTexture Upload(Texture texture)
+    private TextureAtlas.Placement Upload(Texture texture)
     {
         if (_textures.TryGetValue(texture, out UploadedTexture up) && up.Version == texture.Version)
         {
-            return up.Texture;
+            return up.Placement;
         }
-        if (up.Texture.Id != 0)
+        if (up.Own.Id != 0)
         {
-            RL.UnloadTexture(up.Texture);
+            RL.UnloadTexture(up.Own);
         }
-        RlTexture t = texture.FilePath is { } path ? RL.LoadTexture(path) : LoadPixels(texture);
-        if (t.Id == 0)
+        up = Load(texture);
+        _textures[texture] = up;
+        return up.Placement;
+    }
+
+    private unsafe UploadedTexture Load(Texture texture)
+    {
+        Image image;
+        if (texture.FilePath is { } path)
         {
-            Log.Error($"Texture '{texture.Name}' could not be loaded; it draws as plain colour.", texture);
-            t = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            image = RL.LoadImage(path);
+            if (image.Width <= 0)
+            {
+                Log.Error($"Texture '{texture.Name}' could not be read from '{path}'; it draws as plain colour.", texture);
+                return new UploadedTexture(_smoothAtlas.White, default, texture.Version);
+            }
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         }
         else
         {
-            RL.SetTextureFilter(t, texture.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-            RL.SetTextureWrap(t, texture.Wrap == Engine.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            PixelImage? pixels = texture.GetPixels();
+            if (pixels is null)
+            {
+                return new UploadedTexture(_smoothAtlas.White, default, texture.Version);
+            }
+            fixed (byte* data = pixels.Pixels)
+            {
+                return Place(texture, new ReadOnlySpan<byte>(data, pixels.Pixels.Length), pixels.Width, pixels.Height, data);
+            }
         }
-        _textures[texture] = new UploadedTexture(t, texture.Version);
-        return t;
+        try
+        {
+            return Place(texture, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, (byte*)image.Data);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
-    private static unsafe RlTexture LoadPixels(Texture texture)
+    private unsafe UploadedTexture Place(Texture texture, ReadOnlySpan<byte> rgba, int width, int height, byte* data)
     {
-        PixelImage? pixels = texture.GetPixels();
-        if (pixels is null)
+        Raylib_cs.TextureFilter filter = texture.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
+        // Repeating textures (tiled ropes) need the whole texture to wrap; big ones would crowd the pages.
+        if (texture.Wrap == Engine.TextureWrap.Clamp && TextureAtlas.Fits(width, height))
         {
-            return default;
+            TextureAtlas atlas = filter == Raylib_cs.TextureFilter.Point ? _pointAtlas : _smoothAtlas;
+            return new UploadedTexture(atlas.Add(rgba, width, height), default, texture.Version);
         }
-        fixed (byte* data = pixels.Pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return RL.LoadTextureFromImage(image);
-        }
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RlTexture own = RL.LoadTextureFromImage(image);
+        RL.SetTextureFilter(own, filter);
+        RL.SetTextureWrap(own, texture.Wrap == Engine.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        return new UploadedTexture(new TextureAtlas.Placement(own.Id, 0f, 0f, 1f, 1f), own, texture.Version);
     }
 
     private unsafe void DrawText(in TextRun run, in CameraView view, float scale, int screenHeight)
@@ -275,10 +312,11 @@ internal sealed class RaylibRenderer : IDisposable
         }
         foreach (Texture t in _gone)
         {
+            // Atlas space is not reclaimed; only textures of their own are freed.
             UploadedTexture up = _textures[t];
-            if (up.Texture.Id != Rlgl.GetTextureIdDefault())
+            if (up.Own.Id != 0)
             {
-                RL.UnloadTexture(up.Texture);
+                RL.UnloadTexture(up.Own);
             }
             _textures.Remove(t);
         }
@@ -323,15 +361,16 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        uint defaultId = Rlgl.GetTextureIdDefault();
         foreach (UploadedTexture up in _textures.Values)
         {
-            if (up.Texture.Id != defaultId)
+            if (up.Own.Id != 0)
             {
-                RL.UnloadTexture(up.Texture);
+                RL.UnloadTexture(up.Own);
             }
         }
         _textures.Clear();
+        _smoothAtlas.Dispose();
+        _pointAtlas.Dispose();
         foreach (RlFont f in _fonts.Values)
         {
             RL.UnloadFont(f);

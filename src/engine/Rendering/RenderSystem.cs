@@ -244,7 +244,7 @@ public sealed class RenderSystem
             _seen[i] = true;
             _entries[count++] = new SortEntry(_ranks[i], r.SortingOrder, b.Center.Z, r.Serial, i);
         }
-        _entries.AsSpan(0, count).Sort(default(SortEntryComparer));
+        _entries.AsSpan(0, count).Sort(s_compareEntries);
 
         Frame.BeginPass(PassSpace.World, view, camera.Clear == CameraClear.SolidColor, Color32.From(camera.BackgroundColor));
         for (int k = 0; k < count; k++)
@@ -390,24 +390,24 @@ public sealed class RenderSystem
         }
     }
 
-    private readonly struct SortEntryComparer : IComparer<SortEntry>
+    // A cached delegate: sorting with an IComparer makes a new delegate from it on every call.
+    private static readonly Comparison<SortEntry> s_compareEntries = CompareEntries;
+
+    private static int CompareEntries(SortEntry a, SortEntry b)
     {
-        public int Compare(SortEntry a, SortEntry b)
+        if (a.Rank != b.Rank)
         {
-            if (a.Rank != b.Rank)
-            {
-                return a.Rank < b.Rank ? -1 : 1;
-            }
-            if (a.Order != b.Order)
-            {
-                return a.Order < b.Order ? -1 : 1;
-            }
-            if (a.Z != b.Z)
-            {
-                // Larger z is farther from the camera and draws first.
-                return a.Z > b.Z ? -1 : 1;
-            }
-            return a.Serial.CompareTo(b.Serial);
+            return a.Rank < b.Rank ? -1 : 1;
         }
+        if (a.Order != b.Order)
+        {
+            return a.Order < b.Order ? -1 : 1;
+        }
+        if (a.Z != b.Z)
+        {
+            // Larger z is farther from the camera and draws first.
+            return a.Z > b.Z ? -1 : 1;
+        }
+        return a.Serial.CompareTo(b.Serial);
     }
 }
