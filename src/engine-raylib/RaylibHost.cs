@@ -94,6 +94,7 @@ public sealed class RaylibHost
     private void Loop(GameRuntime runtime, RaylibInputSource input, RaylibRenderer renderer, RenderSystem render)
     {
         bool focused = true;
+        bool everFocused = false;
         bool minimised = false;
         FramesRun = 0;
         while (!RL.WindowShouldClose() && !runtime.QuitRequested && (_options.MaxFrames is null || FramesRun < _options.MaxFrames))
@@ -102,8 +103,11 @@ public sealed class RaylibHost
             {
                 runtime.SetScreenSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
             }
+            // A window under a bare X server (no window manager) may never be given focus; only a focus it
+            // has had can be lost, or every headless run would start by pausing the game.
             bool nowFocused = RL.IsWindowFocused();
-            if (nowFocused != focused)
+            everFocused |= nowFocused;
+            if (nowFocused != focused && everFocused)
             {
                 focused = nowFocused;
                 if (!focused)
