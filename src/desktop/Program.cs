@@ -62,6 +62,7 @@ public static class Program
         {
             dataDir, profile, frames, screenshot, screenshotScale,
         };
+        root.Subcommands.Add(ContentCommand.Create());
         root.SetAction(parse =>
         {
             LaunchOptions.TryParseProfile(parse.GetValue(profile), out DeviceProfile deviceProfile);
