@@ -130,7 +130,9 @@ public sealed class Label : Graphic
             float baseline = top - line.Top - line.Ascent;
             float x = LineLeft(rect, column, line.Width) + run.X;
             float runTop = baseline + run.Font.Metrics.Ascender * run.Size;
-            b.AddText(run.Font, _shown, run.Start, run.Length, run.Size, run.Color ?? Color, new Vector2(x, runTop));
+            // A colour tag sets the colour; the label's alpha still fades it.
+            Color color = run.Color is { } tag ? tag.WithAlpha(tag.A * Color.A) : Color;
+            b.AddText(run.Font, _shown, run.Start, run.Length, run.Size, color, new Vector2(x, runTop));
         }
         if (CaretIndex >= 0)
         {
