@@ -7,7 +7,7 @@ public sealed class ButtonTests : UiFixture
 {
     private Button _button = null!;
     private int _clicks;
-    private Vector2 _inside, _outside;
+    private readonly Vector2 _inside, _outside;
 
     public ButtonTests()
     {
