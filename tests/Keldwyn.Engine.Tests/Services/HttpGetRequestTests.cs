@@ -22,7 +22,7 @@ public sealed class HttpGetRequestTests : IDisposable
         using TcpClient client = await _server.AcceptTcpClientAsync();
         NetworkStream stream = client.GetStream();
         var buffer = new byte[4096];
-        await stream.ReadAsync(buffer);
+        _ = await stream.ReadAsync(buffer); // the request head; its content does not matter here
         if (body is null)
         {
             await Task.Delay(WaitLimit);

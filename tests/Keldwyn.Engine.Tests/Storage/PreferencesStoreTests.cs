@@ -137,7 +137,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_killed_process_loses_no_committed_write()
+    public async Task A_killed_process_loses_no_committed_write()
     {
         const int WritesBeforeKill = 150;
         TimeSpan writerDeadline = TimeSpan.FromSeconds(60);
@@ -168,8 +168,9 @@ public sealed class PreferencesStoreTests : IDisposable
                     break;
                 }
             }
-            child.WaitForExit();
-            Assert.True(lastCommitted >= WritesBeforeKill, "the writer stopped early: " + errors.Result);
+            await child.WaitForExitAsync();
+            string stderr = await errors;
+            Assert.True(lastCommitted >= WritesBeforeKill, "the writer stopped early: " + stderr);
         }
 
         using PreferencesStore store = PreferencesStore.Open(StorePath);
