@@ -1,3 +1,4 @@
+using Keldwyn.Engine;
 using Quorlith.QelTween;
 using E = Quorlith.QelTween.Easing;
 
@@ -65,6 +66,27 @@ public sealed class ShapeTests
         Assert.Equal(0.0, E.OutQuad(1f).CalculateFinishVelocity(10f).PerSecond, 0.05);
         Assert.Equal(20.0, E.OutQuad(1f).CalculateStartVelocity(10f).PerSecond, 0.05);
         Assert.Equal(5.0, Velocity.FromPerSecond(5).PerSecond);
+    }
+
+    [Fact]
+    public void CurveShapesReadTheCurveOverTheirTimeWithoutClamping()
+    {
+        KeyframeCurve rise = KeyframeCurve.Linear((0f, 0f), (0.5f, 1.5f), (1f, 1f));
+        ITween timed = TweenMotion.From(rise, 2f);
+        Assert.Equal(2f, timed.CalculateFinishTime(10f));
+        Assert.Equal(1.5f, timed.CalculatePosition(1f, 10f), Tolerance);
+
+        var bySpeed = new TweenMotion.CurveVelocityTween(KeyframeCurve.Linear((0f, 0f), (2f, 1f)), 4f);
+        Assert.Equal(0.5f, bySpeed.CalculateFinishTime(10f));
+        Assert.Equal(0.25f, bySpeed.CalculatePosition(0.25f, 10f), Tolerance);
+    }
+
+    [Fact]
+    public void TheFlatCurvePutsTheEndValueAtOnce()
+    {
+        ITween flat = TweenMotion.From(KeyframeCurve.Constant(1f), 0.1f);
+        Assert.Equal(1f, flat.CalculatePosition(0f, 1f));
+        Assert.Equal(1f, flat.CalculatePosition(0.1f, 1f));
     }
 
     private sealed class Stretch : ITween
