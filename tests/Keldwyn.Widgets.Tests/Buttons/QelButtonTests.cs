@@ -210,6 +210,52 @@ public sealed class QelButtonTests : WidgetFixture
     }
 
     [Fact]
+    public void CurveMotionsJumpAndHoldEvenWithGameTimeStopped()
+    {
+        (_, RectTransform normal, _) = NewButton(EUIMotionType.NormalCurve);
+        Driver.Run(() => GameTime.TimeScale = 0f);
+        Press(normal);
+        Assert.Equal(new Vector3(0.92f, 0.92f, 0f), ScaleOf(normal));
+        Release();
+        Assert.Equal(One, ScaleOf(normal));
+
+        (_, RectTransform late, _) = NewButton(EUIMotionType.LateCurve);
+        Press(late);
+        Assert.Equal(One, ScaleOf(late));
+        Release();
+        Assert.Equal(new Vector3(1.15f, 1.15f, 0f), ScaleOf(late));
+        Frame(2);
+        Assert.Equal(new Vector3(1.15f, 1.15f, 0f), ScaleOf(late));
+        Frame(3);
+        Assert.Equal(One, ScaleOf(late));
+    }
+
+    [Fact]
+    public void ANewPulseCutsTheFirstHalfShortAndTheOldReturnStillStarts()
+    {
+        (_, RectTransform rect, _) = NewButton(EUIMotionType.UniformEase);
+        Press(rect);
+        Release();
+        Press(rect);
+        Frame(12);
+        Release();
+        Frame(12);
+        Assert.Equal(One, ScaleOf(rect), new Vector3Comparer(Tolerance));
+        Assert.DoesNotContain(Driver.LogCapture.Entries, e => e.Exception is not null);
+    }
+
+    [Fact]
+    public void ATargetDestroyedDuringAPulseReleasesItAndTheReturnFailsLoudly()
+    {
+        (_, RectTransform rect, _) = NewButton(EUIMotionType.UniformEase);
+        Press(rect);
+        Frame();
+        Driver.Run(() => EngineObject.DestroyImmediate(rect.SceneObject));
+        Frame(3);
+        Assert.Contains(Driver.LogCapture.Entries, e => e.Exception is InvalidOperationException);
+    }
+
+    [Fact]
     public void APointerThatOnlyPassesOverAnIdleButtonDoesNothing()
     {
         (QelButton button, RectTransform rect, List<int> clicks) = NewButton(EUIMotionType.LateEase);
