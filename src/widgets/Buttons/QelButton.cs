@@ -82,6 +82,16 @@ public class QelButton : Button, IButton, IAffect
         }
     }
 
+    protected override void OnCopied(Component source, CloneMap map)
+    {
+        base.OnCopied(source, map);
+        if (source is QelButton from)
+        {
+            ICurveHolder.Share(_motion, from._motion);
+            ICurveHolder.Share(_motionDisable, from._motionDisable);
+        }
+    }
+
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);

@@ -146,6 +146,16 @@ public class QelTap : Toggle, IToggle, IToggleAffect
         base.OnDisable();
     }
 
+    protected override void OnCopied(Component source, CloneMap map)
+    {
+        base.OnCopied(source, map);
+        if (source is QelTap from)
+        {
+            ICurveHolder.Share(_motion, from._motion);
+            ICurveHolder.Share(_motionDisable, from._motionDisable);
+        }
+    }
+
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);

@@ -5,7 +5,8 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>Nothing on press; a curve pulse on release.</summary>
-public sealed class LateMotionCurve : IMotion
+[Serializable]
+public sealed class LateMotionCurve : IMotion, ICurveHolder
 {
     private const float DefaultSeconds = 0.1f;
 
@@ -29,5 +30,15 @@ public sealed class LateMotionCurve : IMotion
     {
         ArgumentNullException.ThrowIfNull(target);
         _player.Pulse(target, ScalePlayer.Pressed(defaultScale, percentScaleDown, 0f), defaultScale, TweenMotion.From(curveDown, durationDown), () => TweenMotion.From(curveUp, durationUp));
+    }
+
+    // Keyed curves are immutable and not copied by instantiate; a copy shares the source's.
+    void ICurveHolder.ShareCurvesFrom(object source)
+    {
+        if (source is LateMotionCurve from)
+        {
+            curveDown = from.curveDown;
+            curveUp = from.curveUp;
+        }
     }
 }

@@ -5,6 +5,7 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>Nothing on press; a pulse on release.</summary>
+[Serializable]
 public sealed class LateMotionEase : IMotion
 {
     private const float DefaultSeconds = 0.1f;

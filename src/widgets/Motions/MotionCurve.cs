@@ -5,7 +5,8 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>Follows a curve to the pressed scale on press and back on release; the flat default curve jumps and holds.</summary>
-public sealed class MotionCurve : IMotion
+[Serializable]
+public sealed class MotionCurve : IMotion, ICurveHolder
 {
     private const float DefaultSeconds = 0.1f;
 
@@ -31,5 +32,15 @@ public sealed class MotionCurve : IMotion
     {
         ArgumentNullException.ThrowIfNull(target);
         _player.Up(target, defaultScale, TweenMotion.From(curveUp, durationUp));
+    }
+
+    // Keyed curves are immutable and not copied by instantiate; a copy shares the source's.
+    void ICurveHolder.ShareCurvesFrom(object source)
+    {
+        if (source is MotionCurve from)
+        {
+            curveDown = from.curveDown;
+            curveUp = from.curveUp;
+        }
     }
 }

@@ -5,6 +5,7 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>Eases to the pressed scale on press and back to the default scale on release.</summary>
+[Serializable]
 public sealed class MotionEase : IMotion
 {
     private const float DefaultSeconds = 0.1f;

@@ -4,6 +4,7 @@ using Keldwyn.Engine.UI;
 namespace Quorlith.QelUI;
 
 /// <summary>Puts the pressed scale on press and the default scale on release, both at once.</summary>
+[Serializable]
 public sealed class MotionImmediate : IMotion
 {
     public Vector3 percentScaleDown = new(0.95f, 0.95f, 1f);

@@ -5,7 +5,8 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>A curve pulse on press; its pressed scale keeps depth 1.</summary>
-public sealed class UniformMotionCurve : IMotion
+[Serializable]
+public sealed class UniformMotionCurve : IMotion, ICurveHolder
 {
     private const float DefaultSeconds = 0.1f;
 
@@ -29,5 +30,15 @@ public sealed class UniformMotionCurve : IMotion
 
     public void MotionUp(Vector3 defaultScale, RectTransform target)
     {
+    }
+
+    // Keyed curves are immutable and not copied by instantiate; a copy shares the source's.
+    void ICurveHolder.ShareCurvesFrom(object source)
+    {
+        if (source is UniformMotionCurve from)
+        {
+            curveDown = from.curveDown;
+            curveUp = from.curveUp;
+        }
     }
 }

@@ -5,6 +5,7 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>A pulse on press (out to the pressed scale, then back) without waiting for the release.</summary>
+[Serializable]
 public sealed class UniformMotionEase : IMotion
 {
     private const float DefaultSeconds = 0.1f;

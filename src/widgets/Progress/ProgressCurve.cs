@@ -4,7 +4,8 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>A bar that follows a curve to each new value; the flat default curve shows the value at once.</summary>
-public sealed class ProgressCurve : IMotionProgressBar
+[Serializable]
+public sealed class ProgressCurve : IMotionProgressBar, ICurveHolder
 {
     public float delay = 150f;
     public float duration = 0.2f;
@@ -19,4 +20,13 @@ public sealed class ProgressCurve : IMotionProgressBar
 
     public ITween Tween(float value) =>
         TweenMotion.From(curve, ProgressHelper.CaculateDuration(value, oneUnitValue, percentDurationIncrease, duration));
+
+    // Keyed curves are immutable and not copied by instantiate; a copy shares the source's.
+    void ICurveHolder.ShareCurvesFrom(object source)
+    {
+        if (source is ProgressCurve from)
+        {
+            curve = from.curve;
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Quorlith.QelTween;
 namespace Quorlith.QelUI;
 
 /// <summary>A bar that eases to each new value.</summary>
+[Serializable]
 public sealed class ProgressEase : IMotionProgressBar
 {
     public float delay = 150f;

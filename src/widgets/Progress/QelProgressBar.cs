@@ -108,6 +108,16 @@ public class QelProgressBar : Component, IProgress
         (_foregroundDid, _foregroundDo, _delayedDid, _delayedDo) = _progressMode.Initialized(this);
     }
 
+    protected override void OnCopied(Component source, CloneMap map)
+    {
+        base.OnCopied(source, map);
+        if (source is QelProgressBar from)
+        {
+            ICurveHolder.Share(_foregroundMotion, from._foregroundMotion);
+            ICurveHolder.Share(_delaybarMotion, from._delaybarMotion);
+        }
+    }
+
     /// <summary>Starts the bar anew over its present range: a new <see cref="Progress"/> stream and mode object.</summary>
     public void ResetProgress() => ResetProgress(Min, max);
 

@@ -256,6 +256,29 @@ public sealed class QelButtonTests : WidgetFixture
     }
 
     [Fact]
+    public void AnInstantiatedButtonGetsItsOwnMotionWithTheSameSettings()
+    {
+        KeyframeCurve custom = KeyframeCurve.Linear((0f, 0f), (1f, 1f));
+        (QelButton original, QelButton copy) = Build(() =>
+        {
+            RectTransform rt = NewRect("Button");
+            var b = rt.SceneObject.AddComponent<QelButton>();
+            b.TargetGraphic = rt.SceneObject.GetComponent<Image>();
+            b.isMotion = true;
+            b.motionType = EUIMotionType.NormalCurve;
+            var stored = new MotionCurve { durationDown = 0.5f, curveDown = custom };
+            typeof(QelButton).GetField("_motion", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(b, stored);
+            SceneObject copied = EngineObject.Instantiate(rt.SceneObject);
+            return (b, copied.GetComponent<QelButton>()!);
+        });
+        var mine = (MotionCurve)original.Motion!;
+        var theirs = (MotionCurve)copy.Motion!;
+        Assert.NotSame(mine, theirs);
+        Assert.Equal(0.5f, theirs.durationDown);
+        Assert.Same(custom, theirs.curveDown);
+    }
+
+    [Fact]
     public void APointerThatOnlyPassesOverAnIdleButtonDoesNothing()
     {
         (QelButton button, RectTransform rect, List<int> clicks) = NewButton(EUIMotionType.LateEase);
