@@ -49,9 +49,10 @@ public sealed class Config : DataAsset
         get
         {
             ContentLibrary library = ContentLibrary.Current;
-            if (s_instance == null || !ReferenceEquals(s_library, library))
+            // Loaded once per content, and again once the cached asset was destroyed.
+            if (!ReferenceEquals(s_library, library) || (s_instance is not null && s_instance == null))
             {
-                s_instance = BuiltInAssets.Load<Config>(AssetName);
+                s_instance = LoadAsset();
                 s_library = library;
                 if (s_instance is null)
                 {
@@ -63,6 +64,20 @@ public sealed class Config : DataAsset
                 }
             }
             return s_instance;
+        }
+    }
+
+    // A bad file is reported once per content and the code defaults are used: the game carries on.
+    private static Config? LoadAsset()
+    {
+        try
+        {
+            return BuiltInAssets.Load<Config>(AssetName);
+        }
+        catch (ContentException ex)
+        {
+            Log.Error($"Config: the built-in asset \"{AssetName}\" cannot be read: {ex.Message}");
+            return null;
         }
     }
 

@@ -20,12 +20,27 @@ public sealed class ItemCollection : DataAsset
         get
         {
             ContentLibrary library = ContentLibrary.Current;
-            if (s_instance == null || !ReferenceEquals(s_library, library))
+            // Loaded once per content, and again once the cached asset was destroyed.
+            if (!ReferenceEquals(s_library, library) || (s_instance is not null && s_instance == null))
             {
-                s_instance = BuiltInAssets.Load<ItemCollection>(AssetName);
+                s_instance = LoadAsset();
                 s_library = library;
             }
             return s_instance;
+        }
+    }
+
+    // A bad file is reported once per content and the code defaults are used: the game carries on.
+    private static ItemCollection? LoadAsset()
+    {
+        try
+        {
+            return BuiltInAssets.Load<ItemCollection>(AssetName);
+        }
+        catch (ContentException ex)
+        {
+            Log.Error($"ItemCollection: the built-in asset \"{AssetName}\" cannot be read: {ex.Message}");
+            return null;
         }
     }
 
