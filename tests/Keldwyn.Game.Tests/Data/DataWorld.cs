@@ -27,6 +27,8 @@ internal sealed class DataWorld : IDisposable
         });
     }
 
+    private static readonly TimeSpan LoadTimeout = TimeSpan.FromSeconds(10);
+
     public HeadlessDriver Driver { get; }
     public PreferencesStore Store { get; }
     public string? DataFolder { get; }
@@ -45,7 +47,17 @@ internal sealed class DataWorld : IDisposable
     public T Await<T>(Func<Task<T>> start)
     {
         Task<T> task = Run(start);
-        Assert.True(Driver.StepUntil(() => task.IsCompleted, 120), "the load did not finish");
+        // Files are read on a worker thread: give it real time, a frame at a time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && clock.Elapsed < LoadTimeout)
+        {
+            Driver.Step();
+            if (!task.IsCompleted)
+            {
+                Thread.Sleep(1);
+            }
+        }
+        Assert.True(task.IsCompleted, "the load did not finish");
         return task.GetAwaiter().GetResult();
     }
 
