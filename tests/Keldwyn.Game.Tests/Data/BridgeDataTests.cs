@@ -87,10 +87,11 @@ public sealed class BridgeDataTests
             using var next = new DataWorld(content.Root, folder);
             BridgeData restored = MakeBridge(next);
             next.Driver.Step();
-            Assert.Equal(built, restored.CacheLevels);
+            int[] restoredOrder = restored.CacheLevels!;
+            Assert.Equal(built, restoredOrder);
             (SceneObject _, int played) = next.Await(() => restored.GetLevel(Designed + 5));
             Assert.Equal(built[5], played);
-            Assert.Same(built.Length == Slots ? restored.CacheLevels : null, restored.CacheLevels);
+            Assert.Same(restoredOrder, restored.CacheLevels);
         }
         finally
         {
