@@ -52,7 +52,7 @@ public sealed class SoundManagerTests : IDisposable
             _sound.PlaySound(_sound.acClick);
             _sound.PlaySound(_sound.acWin);
         });
-        Assert.Equal(new[] { _sound.acClick, _sound.acWin }, _backend.Audible());
+        Assert.Equal(new[] { _sound.acClick!, _sound.acWin! }, _backend.Audible());
     }
 
     [Fact]
@@ -64,14 +64,14 @@ public sealed class SoundManagerTests : IDisposable
             _sound.PlaySound(_sound.acClick);
             Assert.True(_sound.audioSource!.Mute);
         });
-        Assert.Empty(_backend.Requests.Where(r => r.Kind == AudioRequestKind.Play));
+        Assert.DoesNotContain(_backend.Requests, r => r.Kind == AudioRequestKind.Play);
         _world.Run(() =>
         {
             Data.UserSound = true;
             _sound.PlaySound(_sound.acWin);
             Assert.False(_sound.audioSource!.Mute);
         });
-        Assert.Equal(new[] { _sound.acWin }, _backend.Audible());
+        Assert.Equal(new[] { _sound.acWin! }, _backend.Audible());
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class SoundManagerTests : IDisposable
             Data.UserMusic = true;
             _sound.CheckBgMusic();
         });
-        Assert.Equal(new[] { _sound.acMainMenuMusic }, _backend.Audible());
+        Assert.Equal(new[] { _sound.acMainMenuMusic! }, _backend.Audible());
     }
 
     [Theory]
@@ -122,6 +122,6 @@ public sealed class SoundManagerTests : IDisposable
             _sound.CheckBgMusic();
             Assert.False(_sound.IsBgPlaying());
         });
-        Assert.Empty(_backend.Requests.Where(r => r.Kind == AudioRequestKind.Play));
+        Assert.DoesNotContain(_backend.Requests, r => r.Kind == AudioRequestKind.Play);
     }
 }
