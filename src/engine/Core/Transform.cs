@@ -294,6 +294,7 @@ public class Transform : Component
         {
             Invalidate();
         }
+        OnParentChanged(worldPositionStays);
         Lifecycle.RefreshActivation(SceneObject);
     }
 
@@ -385,6 +386,12 @@ public class Transform : Component
 
     /// <summary>Called whenever the world placement of this transform may have changed.</summary>
     protected virtual void OnTransformChanged()
+    {
+    }
+
+    /// <summary>Called by <see cref="SetParent"/> once the new parent is linked and the placement restored,
+    /// before activation hooks run; a layout transform decides here which of its values the move keeps.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays)
     {
     }
 

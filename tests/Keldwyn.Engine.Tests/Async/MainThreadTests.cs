@@ -22,7 +22,14 @@ public sealed class MainThreadTests
         using var driver = new HeadlessDriver(frameSeconds: 0.1);
         int mainThread = Environment.CurrentManagedThreadId;
         AsyncStarter starter = driver.Run(() => new SceneObject("Async").AddComponent<AsyncStarter>());
-        Assert.True(driver.StepUntil(() => starter.Steps.Count == 3, maxFrames: 100));
+        // The worker runs in real time while headless frames take none: give it real time between frames.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (starter.Steps.Count < 3 && DateTime.UtcNow < deadline)
+        {
+            driver.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(3, starter.Steps.Count);
 
         Assert.All(starter.Steps, s => Assert.Equal(mainThread, s.Thread));
         Assert.Equal("after worker True", starter.Steps[1].Step);

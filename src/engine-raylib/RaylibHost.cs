@@ -1,0 +1,154 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Keldwyn.Engine.Raylib;
+
+/// <summary>
+/// The desktop window around a <see cref="GameRuntime"/>: opens the window, hands the runtime to a configure
+/// callback (where the game registers its scenes), then steps one frame per window frame in real time and
+/// draws the render list. Window events map to the runtime: resize to the screen size, focus to focus,
+/// minimise to pause, and closing to <see cref="GameRuntime.Shutdown"/> (pause, focus loss, quit) so the game
+/// saves on the way out.
+/// </summary>
+public sealed class RaylibHost
+{
+    // The first frame of raylib reports no elapsed time; the engine needs a positive first delta.
+    private const double FallbackFrameSeconds = 1.0 / HostOptions.DefaultTargetFps;
+
+    private readonly HostOptions _options;
+
+    public RaylibHost(HostOptions options)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        if (options.Width <= 0 || options.Height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), $"{options.Width}x{options.Height}", "The window has a positive size.");
+        }
+        if (options.ScreenshotScale is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.ScreenshotScale, "A screenshot is 1 or 2 times the window size.");
+        }
+        if (options.MaxFrames is <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.MaxFrames, "The frame count is positive.");
+        }
+    }
+
+    /// <summary>Whether a window can be opened here; otherwise <paramref name="problem"/> tells the player why.</summary>
+    public static bool CanOpenWindow(out string problem) => DisplayCheck.CanOpenWindow(out problem);
+
+    /// <summary>Frames stepped by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs until the window closes, the game quits, or the frame count is reached; returns an exit code.</summary>
+    public int Run(Action<GameRuntime> configure)
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        if (!DisplayCheck.CanOpenWindow(out string problem))
+        {
+            Console.Error.WriteLine("keldwyn: " + problem);
+            return HostExitCode.NoDisplay;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (_options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("keldwyn: the window could not be created (no OpenGL context).");
+            return HostExitCode.WindowFailed;
+        }
+        // Escape is a game key, not a way to close the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+
+        var input = new RaylibInputSource();
+        using var runtime = new GameRuntime(input);
+        var renderer = new RaylibRenderer();
+        int exit = HostExitCode.Ok;
+        try
+        {
+            runtime.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            RenderSystem render = RenderSystem.For(runtime);
+            runtime.Run(() => configure(runtime));
+            Loop(runtime, input, renderer, render);
+            if (_options.ScreenshotPath is { } path && !SaveScreenshot(renderer, render.Frame, path))
+            {
+                exit = HostExitCode.ScreenshotFailed;
+            }
+            runtime.Shutdown();
+        }
+        finally
+        {
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return exit;
+    }
+
+    private void Loop(GameRuntime runtime, RaylibInputSource input, RaylibRenderer renderer, RenderSystem render)
+    {
+        bool focused = true;
+        bool everFocused = false;
+        bool minimised = false;
+        FramesRun = 0;
+        while (!RL.WindowShouldClose() && !runtime.QuitRequested && (_options.MaxFrames is null || FramesRun < _options.MaxFrames))
+        {
+            if (RL.IsWindowResized())
+            {
+                runtime.SetScreenSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+            }
+            // A window under a bare X server (no window manager) may never be given focus; only a focus it
+            // has had can be lost, or every headless run would start by pausing the game.
+            bool nowFocused = RL.IsWindowFocused();
+            everFocused |= nowFocused;
+            if (nowFocused != focused && everFocused)
+            {
+                focused = nowFocused;
+                if (!focused)
+                {
+                    input.FocusLost();
+                }
+                runtime.Run(() => runtime.SetFocused(focused));
+            }
+            bool nowMinimised = RL.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                runtime.Run(() => runtime.SetPaused(minimised));
+            }
+
+            double dt = RL.GetFrameTime();
+            runtime.Step(dt > 0 ? dt : FallbackFrameSeconds);
+            FramesRun++;
+
+            RL.BeginDrawing();
+            renderer.Draw(render.Frame, 1f, RL.GetRenderWidth(), RL.GetRenderHeight());
+            RL.EndDrawing();
+        }
+    }
+
+    private bool SaveScreenshot(RaylibRenderer renderer, RenderList frame, string path)
+    {
+        try
+        {
+            if (renderer.SaveScreenshot(frame, path, _options.ScreenshotScale))
+            {
+                Log.Info($"Screenshot written to {Path.GetFullPath(path)} ({frame.ScreenWidth * _options.ScreenshotScale}x{frame.ScreenHeight * _options.ScreenshotScale}).");
+                return true;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{path}' could not be written: {ex.Message}");
+            return false;
+        }
+        Log.Error($"Screenshot '{path}' could not be written.");
+        return false;
+    }
+}

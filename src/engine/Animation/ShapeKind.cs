@@ -1,0 +1,8 @@
+namespace Keldwyn.Engine;
+
+public enum ShapeKind
+{
+    Polygon,
+    Circle,
+    RoundedRect,
+}

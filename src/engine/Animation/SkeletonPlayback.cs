@@ -1,0 +1,150 @@
+namespace Keldwyn.Engine;
+
+/// <summary>
+/// What the world and UI skeleton components share: the data, the skeleton and animation state built
+/// from it, the track-0 name rule and the per-frame step. "Ready" means a skeleton has been built from
+/// the data assigned now; it is not ready without data, or after a data swap until it initialises again.
+/// </summary>
+internal sealed class SkeletonPlayback
+{
+    private readonly Component _owner;
+    private Skeleton? _skeleton;
+    private AnimationState? _state;
+    private string? _lastName;
+    private bool _lastLoop;
+
+    public SkeletonPlayback(Component owner) => _owner = owner;
+
+    public SkeletonData? Data { get; set; }
+
+    public bool IsReady => _skeleton is not null && Data is not null && ReferenceEquals(_skeleton.Data, Data);
+
+    public Skeleton Skeleton => IsReady ? _skeleton! : throw new InvalidOperationException(SkeletonErrors.NotReady);
+
+    /// <summary>The state persists across initialisations, so subscriptions stay; it exists from the first one.</summary>
+    public AnimationState State => _state is not null && IsReady ? _state : throw new InvalidOperationException(SkeletonErrors.NotReady);
+
+    /// <summary>Builds the skeleton from the data: setup pose, the given skin, the animation on track 0 at
+    /// time 0, posed at once. Without <paramref name="overwrite"/> a ready skeleton is kept.</summary>
+    public void Initialize(bool overwrite, string? skin, string? animation, bool loop)
+    {
+        if (Data is null)
+        {
+            _skeleton = null;
+            _state?.ClearTracks();
+            return;
+        }
+        if (IsReady && !overwrite)
+        {
+            return;
+        }
+        var skeleton = new Skeleton(Data);
+        if (_skeleton is not null)
+        {
+            // Facing and placement belong to the component, not to the data.
+            skeleton.ScaleX = _skeleton.ScaleX;
+            skeleton.ScaleY = _skeleton.ScaleY;
+            skeleton.X = _skeleton.X;
+            skeleton.Y = _skeleton.Y;
+            skeleton.Color = _skeleton.Color;
+        }
+        _skeleton = skeleton;
+        if (_state is null)
+        {
+            _state = new AnimationState(Data);
+        }
+        else
+        {
+            _state.Reset(Data);
+        }
+        if (!string.IsNullOrEmpty(skin))
+        {
+            if (Data.FindSkin(skin) is { } s)
+            {
+                skeleton.UseSkin(s);
+            }
+            else
+            {
+                Log.Error(SkeletonErrors.MissingSkin(skin, Data.Name), _owner);
+            }
+        }
+        _lastName = animation;
+        _lastLoop = loop;
+        if (!string.IsNullOrEmpty(animation))
+        {
+            if (Data.FindAnimation(animation) is { } a)
+            {
+                _state.Play(0, a, loop);
+            }
+            else
+            {
+                Log.Error(SkeletonErrors.MissingAnimation(animation, Data.Name), _owner);
+            }
+        }
+        Refresh();
+    }
+
+    /// <summary>The track-0 name rule: plays <paramref name="name"/> unless it equals the last name given
+    /// and the loop flag is the one given with it; null or empty clears track 0. False when nothing changed.</summary>
+    public bool SetTrack0(string? name, bool loop)
+    {
+        if (!IsReady)
+        {
+            // Kept by the component; played when the skeleton is initialised.
+            return true;
+        }
+        if (name == _lastName && loop == _lastLoop)
+        {
+            return false;
+        }
+        if (string.IsNullOrEmpty(name))
+        {
+            _state!.ClearTrack(0);
+        }
+        else
+        {
+            _state!.Play(0, name, loop);
+        }
+        _lastName = name;
+        _lastLoop = loop;
+        return true;
+    }
+
+    /// <summary>One frame: a swapped data initialises first; then time passes, the state poses the skeleton.</summary>
+    public void Step(float deltaSeconds, float timeScale, string? skin, string? animation, bool loop)
+    {
+        if (!IsReady)
+        {
+            if (Data is null)
+            {
+                return;
+            }
+            Initialize(false, skin, animation, loop);
+        }
+        _state!.Update(deltaSeconds * timeScale);
+        Refresh();
+    }
+
+    /// <summary>Poses the skeleton from the state now (after a skin change, say), so the next draw list shows it.</summary>
+    public void Refresh()
+    {
+        if (!IsReady)
+        {
+            return;
+        }
+        _state!.Apply(_skeleton!);
+        _skeleton!.ComputeWorldPose();
+    }
+
+    public void BuildDrawList(Affine2D space, Color tint, SkeletonDrawList list)
+    {
+        if (!IsReady)
+        {
+            list.Clear();
+            return;
+        }
+        // Facing or placement may have changed since the step (LateUpdate); place the bones again.
+        _skeleton!.ComputeWorldPose();
+        _skeleton.BuildDrawList(space, tint, list);
+    }
+}

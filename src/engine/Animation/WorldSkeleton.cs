@@ -1,0 +1,127 @@
+namespace Keldwyn.Engine;
+
+/// <summary>
+/// A skeleton in the world: it owns a <see cref="Skeleton"/> and its <see cref="AnimationState"/>, moves
+/// them on in the frame's Animation step (scaled time × <see cref="TimeScale"/>), and draws in world units
+/// through its transform, sorted with sprites by <see cref="SortingOrder"/>. It initialises in Awake when
+/// it has data. Faces left with <c>Skeleton.ScaleX = -1</c>.
+/// </summary>
+public sealed class WorldSkeleton : Component, IAnimationStepper
+{
+    [Authored] private SkeletonData? _skeletonData;
+    [Authored] private string? _initialSkin;
+    [Authored] private string? _animationName;
+    [Authored] private bool _loop;
+    [Authored] private float _timeScale = 1f;
+    [Authored] private int _sortingOrder;
+
+    private readonly SkeletonPlayback _playback;
+    private readonly SkeletonDrawList _drawList = new();
+
+    public WorldSkeleton() => _playback = new SkeletonPlayback(this);
+
+    /// <summary>The data to build from. A different data makes the component not ready until
+    /// <see cref="Initialize"/> (or its next Animation step) builds the new skeleton.</summary>
+    public SkeletonData? SkeletonData
+    {
+        get => _skeletonData;
+        set
+        {
+            _skeletonData = value;
+            _playback.Data = value;
+        }
+    }
+
+    /// <summary>The skin chosen at initialisation; later changes go through <see cref="Skeleton"/>.</summary>
+    public string? InitialSkin
+    {
+        get => _initialSkin;
+        set => _initialSkin = value;
+    }
+
+    /// <summary>True once a skeleton is built from the current data.</summary>
+    public bool IsReady => _playback.IsReady;
+
+    /// <summary>The posed skeleton; throws <see cref="InvalidOperationException"/> with
+    /// <see cref="SkeletonErrors.NotReady"/> when the component is not ready.</summary>
+    public Skeleton Skeleton => _playback.Skeleton;
+
+    /// <summary>The animation state; throws like <see cref="Skeleton"/> when not ready. The same state
+    /// lives across <see cref="Initialize"/>, so subscriptions to its notifications stay.</summary>
+    public AnimationState State => _playback.State;
+
+    /// <summary>The animation of track 0. Setting a name plays it with <see cref="Loop"/> from its start,
+    /// except when it equals the last name given and the loop flag is unchanged (then nothing happens).
+    /// Null or empty clears track 0. A name the data lacks throws and changes nothing.</summary>
+    public string? AnimationName
+    {
+        get => _animationName;
+        set
+        {
+            _playback.SetTrack0(value, _loop);
+            _animationName = value;
+        }
+    }
+
+    /// <summary>Loop flag used by the next <see cref="AnimationName"/> and by initialisation.</summary>
+    public bool Loop
+    {
+        get => _loop;
+        set => _loop = value;
+    }
+
+    /// <summary>Speed of this component on top of the game's time scale; 0 freezes it.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = AnimationState.CheckTimeScale(value, nameof(TimeScale));
+    }
+
+    /// <summary>Order among the world's renderers; higher draws on top.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = value;
+    }
+
+    /// <summary>Builds the skeleton from <see cref="SkeletonData"/>: the initial skin, <see cref="AnimationName"/>
+    /// at frame 0, posed at once. Without <paramref name="overwrite"/> a ready skeleton is kept.</summary>
+    public void Initialize(bool overwrite)
+    {
+        _playback.Data = _skeletonData;
+        _playback.Initialize(overwrite, _initialSkin, _animationName, _loop);
+    }
+
+    /// <summary>Poses the skeleton from its state now: a skin change made this frame shows in the next draw list.</summary>
+    public void Refresh() => _playback.Refresh();
+
+    /// <summary>Seconds of the named animation of the data; 0 when there is none or no data.</summary>
+    public float AnimationDuration(string name) => _skeletonData?.AnimationDuration(name) ?? 0f;
+
+    /// <summary>The attachments in world units, in draw order. The list is reused: valid until the next call.</summary>
+    public SkeletonDrawList BuildDrawList()
+    {
+        _playback.BuildDrawList(Transform.WorldMatrix, Color.White, _drawList);
+        _drawList.SortingOrder = _sortingOrder;
+        return _drawList;
+    }
+
+    protected override void Awake()
+    {
+        _playback.Data = _skeletonData;
+        if (_skeletonData is not null)
+        {
+            Initialize(false);
+        }
+    }
+
+    protected override void OnEnable() => AnimationSystem.Current.Add(this);
+
+    protected override void OnDisable() => AnimationSystem.Current.Remove(this);
+
+    void IAnimationStepper.AnimationStep(float deltaSeconds)
+    {
+        _playback.Data = _skeletonData;
+        _playback.Step(deltaSeconds, _timeScale, _initialSkin, _animationName, _loop);
+    }
+}

@@ -1,0 +1,81 @@
+namespace Keldwyn.Engine;
+
+/// <summary>What a draw command asks of the backend.</summary>
+public enum DrawKind
+{
+    /// <summary>Vertices in fours, each four a convex quad (corners in order round the edge).</summary>
+    Quads,
+
+    /// <summary>Vertices in threes.</summary>
+    Triangles,
+
+    /// <summary>One run of text (<see cref="DrawCommand.TextIndex"/> into <see cref="RenderList.TextRuns"/>).</summary>
+    Text,
+
+    /// <summary>Clip what follows to <see cref="DrawCommand.Clip"/> (intersected with any clip already pushed).</summary>
+    PushClip,
+
+    /// <summary>Drop the clip of the matching <see cref="PushClip"/>.</summary>
+    PopClip,
+}
+
+/// <summary>One command of a pass. Consecutive geometry with the same texture shares one command.</summary>
+public readonly struct DrawCommand
+{
+    public DrawCommand(DrawKind kind, Texture? texture, int firstVertex, int vertexCount, int textIndex, Rect clip)
+    {
+        Kind = kind;
+        Texture = texture;
+        FirstVertex = firstVertex;
+        VertexCount = vertexCount;
+        TextIndex = textIndex;
+        Clip = clip;
+    }
+
+    public DrawKind Kind { get; }
+
+    /// <summary>The texture sampled; null draws plain colour.</summary>
+    public Texture? Texture { get; }
+
+    public int FirstVertex { get; }
+    public int VertexCount { get; }
+    public int TextIndex { get; }
+
+    /// <summary>For <see cref="DrawKind.PushClip"/>: the rectangle in the pass's coordinates.</summary>
+    public Rect Clip { get; }
+
+    internal DrawCommand WithVertexCount(int count) => new(Kind, Texture, FirstVertex, count, TextIndex, Clip);
+}
+
+/// <summary>Text to draw with a font's glyphs. <see cref="Size"/> is the height of one line (ascent plus
+/// descent) in the pass's units; <see cref="Position"/> is the top of the first line, at its left end, centre or
+/// right end as <see cref="Alignment"/> says; the text runs down from there, '\n' starting a new line.</summary>
+public readonly struct TextRun
+{
+    public TextRun(string text, Font font, float size, Vector2 position, Color32 color, TextAlignment alignment = TextAlignment.Left)
+    {
+        Text = text;
+        Font = font;
+        Size = size;
+        Position = position;
+        Color = color;
+        Alignment = alignment;
+    }
+
+    public string Text { get; }
+    public Font Font { get; }
+    public float Size { get; }
+
+    /// <summary>The top of the first line at the aligned edge.</summary>
+    public Vector2 Position { get; }
+
+    public Color32 Color { get; }
+    public TextAlignment Alignment { get; }
+}
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

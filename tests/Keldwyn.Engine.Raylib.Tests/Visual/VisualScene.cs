@@ -1,0 +1,15 @@
+namespace Keldwyn.Engine.Raylib.Tests.Visual;
+
+/// <summary>A named scene for a screenshot test, with the pixels a correct drawing shows at known points
+/// (window pixels from the top-left, as in the PNG).</summary>
+public sealed record VisualScene(string Name, int Frames, Action Build, IReadOnlyList<Probe> Probes);
+
+public sealed record Probe(string What, int X, int Y, byte R, byte G, byte B);
+
+public static class VisualScenes
+{
+    public static readonly IReadOnlyDictionary<string, VisualScene> All = new Dictionary<string, VisualScene>
+    {
+        [Rendering.FixedScene.Scene.Name] = Rendering.FixedScene.Scene,
+    };
+}

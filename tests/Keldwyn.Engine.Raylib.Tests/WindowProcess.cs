@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Keldwyn.Engine.Raylib.Tests;
+
+/// <summary>Starts built executables (under xvfb-run when they need a screen) and reads the PNGs they write.</summary>
+internal static class WindowProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>The keldwyn executable built beside these tests (same configuration).</summary>
+    public static string KeldwynPath
+    {
+        get
+        {
+            string testDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+            string framework = Path.GetFileName(testDir);
+            string configuration = Path.GetFileName(Path.GetDirectoryName(testDir)!);
+            string path = Path.Combine(RepositoryRoot, "src", "desktop", "bin", configuration, framework, "keldwyn");
+            Assert.True(File.Exists(path), $"keldwyn was not built at {path}");
+            return path;
+        }
+    }
+
+    public static string TestAssemblyPath => typeof(WindowProcess).Assembly.Location;
+
+    private static string RepositoryRoot
+    {
+        get
+        {
+            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "Keldwyn.sln")))
+                {
+                    return d.FullName;
+                }
+            }
+            throw new InvalidOperationException("Keldwyn.sln not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false)
+    {
+        var info = new ProcessStartInfo(fileName)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using Process process = Process.Start(info)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{fileName} did not finish within {Timeout.TotalSeconds} s");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Runs a command under a fresh virtual X display.</summary>
+    public static Result RunUnderXvfb(string fileName, params string[] args) =>
+        Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1024x24", fileName }.Concat(args));
+
+    public static string TempPng(string name) =>
+        Path.Combine(Path.GetTempPath(), "keldwyn-tests", Guid.NewGuid().ToString("N"), name + ".png");
+
+    /// <summary>The PNG's size and its pixels as RGB triples, rows from the top.</summary>
+    public static (int Width, int Height, byte[] Rgb) ReadPng(string path)
+    {
+        Raylib_cs.Image image = RL.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
+            var rgb = new byte[image.Width * image.Height * 3];
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    Raylib_cs.Color c = RL.GetImageColor(image, x, y);
+                    int i = (y * image.Width + x) * 3;
+                    rgb[i] = c.R;
+                    rgb[i + 1] = c.G;
+                    rgb[i + 2] = c.B;
+                }
+            }
+            return (image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
