@@ -81,16 +81,13 @@ public sealed class RuntimeServices : IDisposable
         return services;
     }
 
+    // A failed fetch is logged by the fetch itself and leaves its status; only a fault of our own is logged here.
     private static Task FetchAtStart(LocalFileRemoteConfig remoteConfig) =>
         remoteConfig.FetchAsync(TimeSpan.Zero).ContinueWith(t =>
         {
             if (t.IsFaulted)
             {
                 Log.Exception(t.Exception!.GetBaseException());
-            }
-            else if (remoteConfig.LastFetchStatus == FetchStatus.Failure)
-            {
-                Log.Info($"Remote config: first fetch failed ({remoteConfig.LastFetchFailureReason}); the defaults stand.");
             }
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
