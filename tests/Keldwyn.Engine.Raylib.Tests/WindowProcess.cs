@@ -24,6 +24,9 @@ internal static class WindowProcess
         }
     }
 
+    /// <summary>A file of the repository's content folder.</summary>
+    public static string ContentFile(string contentPath) => Path.Combine(RepositoryRoot, "content", contentPath);
+
     public static string TestAssemblyPath => typeof(WindowProcess).Assembly.Location;
 
     private static string RepositoryRoot

@@ -62,7 +62,8 @@ public sealed class AdPlaceholderLayerTests : IDisposable
         _driver.Run(ad.Show);
         _driver.Step();
 
-        Assert.Contains(Texts(), t => t.Contains("Interstitial", StringComparison.Ordinal) && t.Contains("inter-unit", StringComparison.Ordinal));
+        Assert.Contains(Texts(), t => t.Contains("Interstitial", StringComparison.Ordinal));
+        Assert.Contains("inter-unit", Texts());
         Assert.Contains("Closes in 3 s", Texts());
         Assert.Contains(Quads(), q => q.XMin <= 0 && q.YMin <= 0 && q.XMax >= Screen.DefaultWidth && q.YMax >= Screen.DefaultHeight);
         Assert.Contains(AdPlaceholderLayer.CloseBox(Screen.DefaultWidth, Screen.DefaultHeight), Quads());

@@ -25,6 +25,8 @@ public sealed class AdPlaceholderLayer : IScreenLayer
     private const float ClosePadPixels = 8f;
     private const float BannerLabelPixels = 18f;
 
+    private const string LabelSeparator = " · ";
+
     private static readonly Rect WholeTexture = new(0f, 0f, 1f, 1f);
     private static readonly Color32 PanelColor = new(24, 26, 34, 255);
     private static readonly Color32 LabelColor = new(240, 240, 240, 255);
@@ -38,6 +40,8 @@ public sealed class AdPlaceholderLayer : IScreenLayer
     private readonly Font? _font;
     private int _countdownSeconds = -1;
     private string _countdownText = string.Empty;
+    private string? _splitLabel;
+    private (string First, string? Second) _lines;
 
     public AdPlaceholderLayer(IAdNetwork network, Font? font)
     {
@@ -79,7 +83,12 @@ public sealed class AdPlaceholderLayer : IScreenLayer
         {
             list.AddRect(null, new Rect(0f, 0f, width, height), WholeTexture, PanelColor);
             float middle = height / 2f;
-            Text(list, ad.Label, LabelPixels, new Vector2(width / 2f, middle + LabelPixels), LabelColor);
+            (string first, string? second) = Lines(ad.Label);
+            Text(list, first, LabelPixels, new Vector2(width / 2f, middle + (second is null ? 1f : 2.5f) * LabelPixels), LabelColor);
+            if (second is not null)
+            {
+                Text(list, second, LabelPixels, new Vector2(width / 2f, middle + LabelPixels), LabelColor);
+            }
             Text(list, Countdown(ad.SecondsLeft), CountdownPixels, new Vector2(width / 2f, middle - CountdownGapPixels), CountdownColor);
             if (ad.CanClose)
             {
@@ -97,6 +106,18 @@ public sealed class AdPlaceholderLayer : IScreenLayer
         {
             list.AddText(new TextRun(text, _font, sizePixels, top, color, TextAlignment.Center));
         }
+    }
+
+    // The label is "kind · unit": one line each, so a portrait window holds it. Split once per ad.
+    private (string First, string? Second) Lines(string label)
+    {
+        if (!ReferenceEquals(label, _splitLabel))
+        {
+            _splitLabel = label;
+            int dot = label.IndexOf(LabelSeparator, StringComparison.Ordinal);
+            _lines = dot < 0 ? (label, null) : (label[..dot], label[(dot + LabelSeparator.Length)..]);
+        }
+        return _lines;
     }
 
     // One text per whole second, so a showing ad does not make a string every frame.
