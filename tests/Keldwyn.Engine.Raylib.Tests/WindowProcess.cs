@@ -44,10 +44,11 @@ internal static class WindowProcess
         }
     }
 
-    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false)
+    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(fileName)
         {
+            WorkingDirectory = workingDirectory ?? string.Empty,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -13,5 +13,6 @@ public static class VisualScenes
         [Rendering.FixedScene.Scene.Name] = Rendering.FixedScene.Scene,
         [Services.AdPlaceholderScenes.FullScreen.Name] = Services.AdPlaceholderScenes.FullScreen,
         [Services.AdPlaceholderScenes.Banner.Name] = Services.AdPlaceholderScenes.Banner,
+        [Services.GameScreenshotScene.Scene.Name] = Services.GameScreenshotScene.Scene,
     };
 }

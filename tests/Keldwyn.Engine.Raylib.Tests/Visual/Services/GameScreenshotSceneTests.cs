@@ -1,0 +1,20 @@
+namespace Keldwyn.Engine.Raylib.Tests.Visual.Services;
+
+public sealed class GameScreenshotSceneTests
+{
+    [Fact]
+    public void A_capture_asked_for_by_game_code_is_written_at_twice_the_window_size()
+    {
+        string folder = Path.GetDirectoryName(WindowProcess.TempPng("unused"))!;
+        Directory.CreateDirectory(folder);
+        WindowProcess.Result run = WindowProcess.Run("xvfb-run",
+            new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", WindowProcess.TestAssemblyPath, "visual", GameScreenshotScene.Scene.Name, Path.Combine(folder, "exit.png") },
+            workingDirectory: folder);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        (int width, int height, byte[] rgb) = WindowProcess.ReadPng(Path.Combine(folder, GameScreenshotScene.ShotName));
+        Assert.Equal(2 * Screen.DefaultWidth, width);
+        Assert.Equal(2 * Screen.DefaultHeight, height);
+        Assert.Equal(new byte[] { 0, 80, 0 }, rgb[..3]);
+    }
+}
