@@ -76,7 +76,10 @@ internal static class WindowProcess
     /// <summary>Runs a command under a fresh virtual X display. xvfb-run's "-a" probes display numbers from
     /// one start, so runs started together (several test processes) can pick the same one; starting the probe
     /// at a random number and trying once more when the server could not start keeps them apart.</summary>
-    public static Result RunUnderXvfb(string fileName, params string[] args)
+    public static Result RunUnderXvfb(string fileName, params string[] args) => RunUnderXvfbIn(null, fileName, args);
+
+    /// <summary>As <see cref="RunUnderXvfb"/>, in <paramref name="workingDirectory"/>.</summary>
+    public static Result RunUnderXvfbIn(string? workingDirectory, string fileName, params string[] args)
     {
         Result result = RunOnce();
         return result.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce() : result;
@@ -84,7 +87,7 @@ internal static class WindowProcess
         Result RunOnce()
         {
             string serverNumber = Random.Shared.Next(FirstServerNumber, LastServerNumber).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Run("xvfb-run", new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", fileName }.Concat(args));
+            return Run("xvfb-run", new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", fileName }.Concat(args), workingDirectory: workingDirectory);
         }
     }
 

@@ -85,26 +85,26 @@ public sealed class RuntimeServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_remote_configuration_in_the_data_folder_is_fetched_at_start_and_shows_once_activated()
+    public async Task The_remote_configuration_in_the_data_folder_is_fetched_at_start_and_shows_once_activated()
     {
         File.WriteAllText(_folder.File(ServiceSettings.RemoteConfigFileName), """{ "LevelDelay": 4 }""");
         using var driver = new HeadlessDriver();
         RuntimeServices services = Install(driver);
 
-        Assert.True(services.FirstFetch.Wait(TimeSpan.FromSeconds(10)));
+        await services.FirstFetch.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(FetchStatus.Success, services.RemoteConfig.LastFetchStatus);
         Assert.Equal(RemoteValueSource.Static, services.RemoteConfig.GetValue("LevelDelay").Source);
-        Assert.True(services.RemoteConfig.ActivateAsync().Result);
+        Assert.True(await services.RemoteConfig.ActivateAsync());
         Assert.Equal("4", services.RemoteConfig.GetValue("LevelDelay").StringValue);
     }
 
     [Fact]
-    public void A_missing_remote_configuration_is_a_failed_fetch_not_a_failed_start()
+    public async Task A_missing_remote_configuration_is_a_failed_fetch_not_a_failed_start()
     {
         using var driver = new HeadlessDriver();
         RuntimeServices services = Install(driver);
 
-        Assert.True(services.FirstFetch.Wait(TimeSpan.FromSeconds(10)));
+        await services.FirstFetch.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(FetchStatus.Failure, services.RemoteConfig.LastFetchStatus);
         Assert.Equal(FetchFailureReason.Error, services.RemoteConfig.LastFetchFailureReason);
     }

@@ -7,9 +7,8 @@ public sealed class GameScreenshotSceneTests
     {
         string folder = Path.GetDirectoryName(WindowProcess.TempPng("unused"))!;
         Directory.CreateDirectory(folder);
-        WindowProcess.Result run = WindowProcess.Run("xvfb-run",
-            new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", WindowProcess.TestAssemblyPath, "visual", GameScreenshotScene.Scene.Name, Path.Combine(folder, "exit.png") },
-            workingDirectory: folder);
+        WindowProcess.Result run = WindowProcess.RunUnderXvfbIn(folder, "dotnet", WindowProcess.TestAssemblyPath, "visual",
+            GameScreenshotScene.Scene.Name, Path.Combine(folder, "exit.png"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         (int width, int height, byte[] rgb) = WindowProcess.ReadPng(Path.Combine(folder, GameScreenshotScene.ShotName));
