@@ -24,6 +24,9 @@ internal static class WindowProcess
         }
     }
 
+    /// <summary>A file of the repository's content folder.</summary>
+    public static string ContentFile(string contentPath) => Path.Combine(RepositoryRoot, "content", contentPath);
+
     public static string TestAssemblyPath => typeof(WindowProcess).Assembly.Location;
 
     private static string RepositoryRoot
@@ -41,10 +44,11 @@ internal static class WindowProcess
         }
     }
 
-    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false)
+    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(fileName)
         {
+            WorkingDirectory = workingDirectory ?? string.Empty,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -72,7 +76,10 @@ internal static class WindowProcess
     /// <summary>Runs a command under a fresh virtual X display. xvfb-run's "-a" probes display numbers from
     /// one start, so runs started together (several test processes) can pick the same one; starting the probe
     /// at a random number and trying once more when the server could not start keeps them apart.</summary>
-    public static Result RunUnderXvfb(string fileName, params string[] args)
+    public static Result RunUnderXvfb(string fileName, params string[] args) => RunUnderXvfbIn(null, fileName, args);
+
+    /// <summary>As <see cref="RunUnderXvfb"/>, in <paramref name="workingDirectory"/>.</summary>
+    public static Result RunUnderXvfbIn(string? workingDirectory, string fileName, params string[] args)
     {
         Result result = RunOnce();
         return result.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce() : result;
@@ -80,7 +87,7 @@ internal static class WindowProcess
         Result RunOnce()
         {
             string serverNumber = Random.Shared.Next(FirstServerNumber, LastServerNumber).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Run("xvfb-run", new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", fileName }.Concat(args));
+            return Run("xvfb-run", new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", fileName }.Concat(args), workingDirectory: workingDirectory);
         }
     }
 

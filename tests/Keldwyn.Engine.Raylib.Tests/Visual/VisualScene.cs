@@ -11,5 +11,8 @@ public static class VisualScenes
     public static readonly IReadOnlyDictionary<string, VisualScene> All = new Dictionary<string, VisualScene>
     {
         [Rendering.FixedScene.Scene.Name] = Rendering.FixedScene.Scene,
+        [Services.AdPlaceholderScenes.FullScreen.Name] = Services.AdPlaceholderScenes.FullScreen,
+        [Services.AdPlaceholderScenes.Banner.Name] = Services.AdPlaceholderScenes.Banner,
+        [Services.GameScreenshotScene.Scene.Name] = Services.GameScreenshotScene.Scene,
     };
 }
