@@ -44,7 +44,7 @@ internal static class WindowProcess
         }
     }
 
-    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false, string? workingDirectory = null)
+    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false, string? workingDirectory = null, string? display = null)
     {
         var info = new ProcessStartInfo(fileName)
         {
@@ -62,6 +62,11 @@ internal static class WindowProcess
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("XAUTHORITY");
+        }
         using Process process = Process.Start(info)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
@@ -73,26 +78,15 @@ internal static class WindowProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Runs a command under a fresh virtual X display. xvfb-run's "-a" probes display numbers from
-    /// one start, so runs started together (several test processes) can pick the same one; starting the probe
-    /// at a random number and trying once more when the server could not start keeps them apart.</summary>
+    /// <summary>Runs a command under a fresh virtual X display of its own.</summary>
     public static Result RunUnderXvfb(string fileName, params string[] args) => RunUnderXvfbIn(null, fileName, args);
 
     /// <summary>As <see cref="RunUnderXvfb"/>, in <paramref name="workingDirectory"/>.</summary>
     public static Result RunUnderXvfbIn(string? workingDirectory, string fileName, params string[] args)
     {
-        Result result = RunOnce();
-        return result.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce() : result;
-
-        Result RunOnce()
-        {
-            string serverNumber = Random.Shared.Next(FirstServerNumber, LastServerNumber).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Run("xvfb-run", new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", fileName }.Concat(args), workingDirectory: workingDirectory);
-        }
+        using VirtualDisplay display = VirtualDisplay.Start();
+        return Run(fileName, args, workingDirectory: workingDirectory, display: display.Name);
     }
-
-    private const int FirstServerNumber = 100;
-    private const int LastServerNumber = 30000;
 
     public static string TempPng(string name) =>
         Path.Combine(Path.GetTempPath(), "keldwyn-tests", Guid.NewGuid().ToString("N"), name + ".png");
