@@ -86,7 +86,7 @@ public sealed class InputFieldTests : UiFixture
         {
             _field.Text = "abcd";
             _field.ActivateInputField();
-            UiSystem.Current.Clipboard.SetText("XY\nZ");
+            UiSystem.Current.Clipboard.Text = "XY\nZ";
         });
         Assert.Equal(4, _field.CaretPosition);
         Key(Engine.Key.Left);
