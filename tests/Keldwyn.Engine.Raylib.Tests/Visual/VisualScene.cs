@@ -11,5 +11,6 @@ public static class VisualScenes
     public static readonly IReadOnlyDictionary<string, VisualScene> All = new Dictionary<string, VisualScene>
     {
         [Rendering.FixedScene.Scene.Name] = Rendering.FixedScene.Scene,
+        [UI.SamplePanelScene.Scene.Name] = UI.SamplePanelScene.Scene,
     };
 }
