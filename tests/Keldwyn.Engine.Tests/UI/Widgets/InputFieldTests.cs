@@ -105,6 +105,26 @@ public sealed class InputFieldTests : UiFixture
     }
 
     [Fact]
+    public void PasteTakesThePlatformClipboardUnlessTheUiWasGivenItsOwn()
+    {
+        using var folder = new Support.TempFolder();
+        var platformClipboard = new MemoryClipboard { Text = "pf" };
+        Engine.Platform.Install(Driver.Runtime, new PlatformServices(new AppInfo("1.0", "com.example.keldwyn", DeviceProfile.Desktop),
+            new DeviceIdentity(folder.Data), new FixedReachability(NetworkReachability.NotReachable), new UrlOpener(new RecordingUrlLauncher()), platformClipboard));
+        Driver.Run(() =>
+        {
+            _field.Text = string.Empty;
+            _field.ActivateInputField();
+        });
+        Key(Engine.Key.V, control: true);
+        Assert.Equal("pf", _field.Text);
+
+        Driver.Run(() => UiSystem.Current.Clipboard = new MemoryClipboard { Text = "ui" });
+        Key(Engine.Key.V, control: true);
+        Assert.Equal("pfui", _field.Text);
+    }
+
+    [Fact]
     public void TextSetByCodeIsCutToTheLimitWithoutValidation()
     {
         Driver.Run(() =>
