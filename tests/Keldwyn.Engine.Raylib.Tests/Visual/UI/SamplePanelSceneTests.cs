@@ -13,7 +13,7 @@ public sealed class SamplePanelSceneTests
         VisualScene scene = SamplePanelScene.Scene;
         string png = WindowProcess.TempPng($"{scene.Name}-{scale}x");
         WindowProcess.Result run = WindowProcess.RunUnderXvfb("dotnet", WindowProcess.TestAssemblyPath, "visual", scene.Name, png, scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
 
         (int width, int height, byte[] rgb) = WindowProcess.ReadPng(png);
         Assert.Equal(Screen.DefaultWidth * scale, width);
