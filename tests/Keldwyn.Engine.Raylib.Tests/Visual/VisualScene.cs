@@ -14,5 +14,6 @@ public static class VisualScenes
         [Services.AdPlaceholderScenes.FullScreen.Name] = Services.AdPlaceholderScenes.FullScreen,
         [Services.AdPlaceholderScenes.Banner.Name] = Services.AdPlaceholderScenes.Banner,
         [Services.GameScreenshotScene.Scene.Name] = Services.GameScreenshotScene.Scene,
+        [UI.SamplePanelScene.Scene.Name] = UI.SamplePanelScene.Scene,
     };
 }
