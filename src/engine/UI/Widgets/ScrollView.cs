@@ -8,9 +8,10 @@ namespace Keldwyn.Engine.UI;
 /// <see cref="OnValueChanged"/> is raised, with the normalized position, in every frame in which the content
 /// moved for whatever reason (drag, inertia, spring, wheel or a script). <see cref="DragOrigin"/> is the
 /// content position the current drag started from; a script that moves the content during a drag moves
-/// the origin by the same amount so the drag goes on without a jump.
+/// the origin by the same amount so the drag goes on without a jump (and the release speed ignores the move).
+/// A list that recycles its rows derives from it.
 /// </summary>
-public sealed class ScrollView : Component, IInitializeDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollView : Component, IInitializeDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Below this speed (units per second) movement stops.</summary>
     private const float StopSpeed = 1f;
@@ -53,8 +54,23 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IBeginDragHa
 
     public bool IsDragging { get; private set; }
 
-    /// <summary>The content's anchored position when the current drag began; writable.</summary>
-    public Vector2 DragOrigin { get; set; }
+    /// <summary>The content's anchored position when the current drag began; writable. Moving it during a drag
+    /// says the content was moved by a script by as much, so that move does not count towards the release
+    /// speed.</summary>
+    public Vector2 DragOrigin
+    {
+        get => _dragOrigin;
+        set
+        {
+            if (IsDragging)
+            {
+                _previousPosition += value - _dragOrigin;
+            }
+            _dragOrigin = value;
+        }
+    }
+
+    private Vector2 _dragOrigin;
 
     private RectTransform ViewRect => Viewport ?? (RectTransform)Transform;
 
@@ -101,7 +117,7 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IBeginDragHa
         }
         IsDragging = true;
         _pointerStart = ViewRect.WorldToLocal(e.Position);
-        DragOrigin = Content.AnchoredPosition;
+        _dragOrigin = Content.AnchoredPosition;
     }
 
     public void OnDrag(PointerEventData e)
