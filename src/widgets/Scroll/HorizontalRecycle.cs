@@ -184,10 +184,13 @@ internal sealed class HorizontalRecycle : Recycle
         }
         if (isGrid)
         {
-            // a = columns started at the right − columns emptied at the left; the cells move left by the
-            // columns emptied (n − a, whatever the sign of a).
+            // a = columns started at the right − columns emptied at the left: 0 or more, as whole left columns
+            // leave; the cells move left by the columns emptied, n − a.
             content.SizeDelta = new Vector2(content.SizeDelta.X + a * _cellWidth, content.SizeDelta.Y);
-            n -= a;
+            if (a > 0)
+            {
+                n -= a;
+            }
         }
         float w = pool[_leftMostCellIndex].Rect.Width;
         ShiftCells(pool, new Vector2(-n * w, 0f));
@@ -236,8 +239,8 @@ internal sealed class HorizontalRecycle : Recycle
         }
         if (isGrid)
         {
-            // a = columns started at the left − columns emptied at the right; the cells move right by the
-            // columns started (n).
+            // a = columns started at the left − columns emptied at the right: 0 or less, as whole right
+            // columns leave; the cells move right by the columns started, n.
             content.SizeDelta = new Vector2(content.SizeDelta.X + a * _cellWidth, content.SizeDelta.Y);
         }
         float w = pool[_leftMostCellIndex].Rect.Width;

@@ -132,6 +132,34 @@ public class Scroller : ScrollView
         _prevAnchoredPos = Content.AnchoredPosition;
     }
 
+    /// <summary>
+    /// Follows the pointer as the scroll view does, but recycles for the new place before the view holds the
+    /// content back at its ends: those are only the pool's ends, and a drag faster than the recycling margin
+    /// (a frame's move past them) would otherwise stall for a frame in the middle of the list. Only the data's
+    /// real ends resist the drag.
+    /// </summary>
+    public override void OnDrag(PointerEventData e)
+    {
+        if (_recyclingSystem is null || _setUp is not null || Content is null || MovementType == ScrollMovement.Unrestricted)
+        {
+            base.OnDrag(e);
+            return;
+        }
+        ScrollMovement movement = MovementType;
+        MovementType = ScrollMovement.Unrestricted;
+        try
+        {
+            base.OnDrag(e);
+        }
+        finally
+        {
+            MovementType = movement;
+        }
+        OnValueChangedListener(NormalizedPosition);
+        // The origin moved with the content, so this places the content where it is unless it is past an end.
+        base.OnDrag(e);
+    }
+
     private void StartSetUp(IEnumerator routine)
     {
         // A set-up still waiting for its frame would build a second pool that nothing tracks.

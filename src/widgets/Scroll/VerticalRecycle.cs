@@ -192,10 +192,14 @@ internal sealed class VerticalRecycle : Recycle
         }
         if (isGrid)
         {
-            // a = rows started at the bottom − rows emptied at the top. The cells move up by the rows emptied
-            // (n − a, whatever the sign of a), which keeps the top row at the content's top.
+            // a = rows started at the bottom − rows emptied at the top. A pass empties whole top rows (their
+            // cells share one edge) or stops at the data's end, so a is 0 or more; the cells move up by the rows
+            // emptied, n − a.
             content.SizeDelta = new Vector2(content.SizeDelta.X, content.SizeDelta.Y + a * _cellHeight);
-            n -= a;
+            if (a > 0)
+            {
+                n -= a;
+            }
         }
         float h = pool[_topMostCellIndex].Rect.Height;
         ShiftCells(pool, new Vector2(0f, n * h));
@@ -244,8 +248,8 @@ internal sealed class VerticalRecycle : Recycle
         }
         if (isGrid)
         {
-            // a = rows started at the top − rows emptied at the bottom; the cells move down by the rows started
-            // (n), which brings the new top row to the content's top.
+            // a = rows started at the top − rows emptied at the bottom. Whole bottom rows leave, each emptying
+            // one row, so a is 0 or less and the cells move down by the rows started, n.
             content.SizeDelta = new Vector2(content.SizeDelta.X, content.SizeDelta.Y + a * _cellHeight);
         }
         float h = pool[_topMostCellIndex].Rect.Height;

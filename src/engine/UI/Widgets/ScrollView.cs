@@ -120,7 +120,7 @@ public class ScrollView : Component, IInitializeDragHandler, IBeginDragHandler, 
         _dragOrigin = Content.AnchoredPosition;
     }
 
-    public void OnDrag(PointerEventData e)
+    public virtual void OnDrag(PointerEventData e)
     {
         if (!IsDragging || Content is null)
         {

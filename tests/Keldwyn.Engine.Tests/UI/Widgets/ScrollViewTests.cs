@@ -120,6 +120,29 @@ public sealed class ScrollViewTests : UiFixture
     }
 
     [Fact]
+    public void ContentMovedWithTheDragOriginDoesNotCountTowardsTheReleaseSpeed()
+    {
+        Driver.Run(() => _content.AnchoredPosition = new Vector2(0f, 800f));
+        Frame();
+        Vector2 p = CenterOf(_view);
+        Press(p);
+        MoveTo(p + new Vector2(0f, 12f));
+        for (int i = 1; i <= 10; i++)
+        {
+            MoveTo(p + new Vector2(0f, 12f + 4f * i));
+            // A recycling list pulls the content back a row whenever one leaves the view.
+            Driver.Run(() =>
+            {
+                _content.AnchoredPosition += new Vector2(0f, -64f);
+                _scroll.DragOrigin += new Vector2(0f, -64f);
+            });
+        }
+        Release();
+        // 4 window pixels (8 units) a frame upwards, at 60 frames a second: the list coasts on upwards.
+        Assert.InRange(_scroll.Velocity.Y, 100f, 480f);
+    }
+
+    [Fact]
     public void MaskClipsHitsAndDrawing()
     {
         Driver.Run(() =>
