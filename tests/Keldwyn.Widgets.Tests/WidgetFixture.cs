@@ -59,5 +59,5 @@ public abstract class WidgetFixture : IDisposable
 
     protected Vector3 ScaleOf(RectTransform rt) => Driver.Run(() => rt.LocalScale);
 
-    public void Dispose() => Driver.Dispose();
+    public virtual void Dispose() => Driver.Dispose();
 }
