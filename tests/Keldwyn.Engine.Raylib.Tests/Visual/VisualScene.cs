@@ -15,5 +15,6 @@ public static class VisualScenes
         [Services.AdPlaceholderScenes.Banner.Name] = Services.AdPlaceholderScenes.Banner,
         [Services.GameScreenshotScene.Scene.Name] = Services.GameScreenshotScene.Scene,
         [UI.SamplePanelScene.Scene.Name] = UI.SamplePanelScene.Scene,
+        [Widgets.ScrollListScene.Scene.Name] = Widgets.ScrollListScene.Scene,
     };
 }

@@ -48,13 +48,14 @@ public sealed class RowListController : ScrollBaseController<string>
     public override ICellView GetCellView(Scroller scroller, int dataIndex, int cellIndex) =>
         throw new NotSupportedException("Rows are copies of the scroller's prototype.");
 
-    /// <summary>Rows "Row 1" to "Row n" (the strings made once, so binding allocates nothing).</summary>
+    /// <summary>Rows "Row 0" to "Row n − 1", named by their data index (the strings made once, so binding
+    /// allocates nothing).</summary>
     public static FasterList<string> MakeRows(int count)
     {
         var rows = new FasterList<string>(count);
         for (int i = 0; i < count; i++)
         {
-            rows.Add($"Row {i + 1}");
+            rows.Add($"Row {i}");
         }
         return rows;
     }
