@@ -155,7 +155,7 @@ public class Scroller : ScrollView
         {
             MovementType = movement;
         }
-        OnValueChangedListener(NormalizedPosition);
+        OnValueChangedListener(default);
         // The origin moved with the content, so this places the content where it is unless it is past an end.
         base.OnDrag(e);
     }
