@@ -75,6 +75,7 @@ public sealed class RaylibHost
         {
             runtime.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             RenderSystem render = RenderSystem.For(runtime);
+            render.OffscreenRenderer = new RaylibOffscreenRenderer(renderer);
             runtime.Run(() => configure(runtime));
             Loop(runtime, input, renderer, render);
             if (_options.ScreenshotPath is { } path && !SaveScreenshot(renderer, render.Frame, path))
