@@ -4,18 +4,32 @@ namespace Keldwyn.Engine;
 /// The loaders of one content library, keyed by file extension and asset type: the renderer registers its
 /// sprite and shape loaders here, audio its clip loader, animation its skeleton loader. A reference to
 /// "sprites/pin.shape.json" from a field of type <c>Sprite</c> goes to the loader with the longest matching
-/// extension whose asset type fits the field; data assets (".json") are registered from the start.
+/// extension whose asset type fits the field; data assets (".json") are registered from the start. A loader may
+/// be limited to one folder ("skeletons/*.json"); at equal extensions, the one limited to the file's folder wins.
 /// </summary>
 public sealed class AssetLoaders
 {
     private readonly List<Entry> _entries = new();
 
-    private sealed record Entry(string Extension, Type AssetType, IAssetLoader Loader);
+    private sealed record Entry(string Extension, Type AssetType, IAssetLoader Loader, string? Folder)
+    {
+        public bool Matches(string contentPath) =>
+            contentPath.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)
+            && (Folder is null || (contentPath.Length > Folder.Length + 1 && contentPath.StartsWith(Folder, StringComparison.Ordinal) && contentPath[Folder.Length] == '/'));
+
+        /// <summary>Whether this entry beats <paramref name="other"/> for one path both match.</summary>
+        public bool Beats(Entry other) =>
+            Extension.Length != other.Extension.Length ? Extension.Length > other.Extension.Length : Folder is not null && other.Folder is null;
+    }
 
     /// <summary>Adds a loader for files ending in <paramref name="extension"/> (".png", ".shape.json") that makes
     /// assets of <paramref name="assetType"/>. A later registration for the same extension and type replaces
     /// the earlier one.</summary>
-    public void Register(string extension, Type assetType, IAssetLoader loader)
+    public void Register(string extension, Type assetType, IAssetLoader loader) => Register(extension, assetType, loader, null);
+
+    /// <summary>As <see cref="Register(string, Type, IAssetLoader)"/>, for files of <paramref name="folder"/>
+    /// ("skeletons") and its subfolders only, or of every folder when it is null.</summary>
+    public void Register(string extension, Type assetType, IAssetLoader loader, string? folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(extension);
         ArgumentNullException.ThrowIfNull(assetType);
@@ -28,20 +42,36 @@ public sealed class AssetLoaders
         {
             throw new ArgumentException($"{assetType.Name} is not an asset type.", nameof(assetType));
         }
-        _entries.RemoveAll(e => e.Extension.Equals(extension, StringComparison.OrdinalIgnoreCase) && e.AssetType == assetType);
-        _entries.Add(new Entry(extension, assetType, loader));
+        if (folder is not null && !ContentPaths.IsValid(folder))
+        {
+            throw new ArgumentException($"'{folder}': {ContentPaths.InvalidPathMessage}.", nameof(folder));
+        }
+        _entries.RemoveAll(e => e.Extension.Equals(extension, StringComparison.OrdinalIgnoreCase) && e.AssetType == assetType && e.Folder == folder);
+        _entries.Add(new Entry(extension, assetType, loader, folder));
     }
 
     public void Register<TAsset>(string extension, Func<AssetLoadContext, TAsset> load) where TAsset : Asset =>
         Register(extension, typeof(TAsset), new DelegateLoader<TAsset>(load));
 
     /// <summary>The loader for <paramref name="contentPath"/> that can make a <paramref name="requested"/>, or null.</summary>
-    internal IAssetLoader? Find(string contentPath, Type requested)
+    internal IAssetLoader? Find(string contentPath, Type requested) => FindEntry(contentPath, requested)?.Loader;
+
+    /// <summary>The loader for <paramref name="contentPath"/> that can make a <paramref name="requested"/>, and the
+    /// asset type it is registered for (the key its assets are cached under), or false.</summary>
+    internal bool TryFind(string contentPath, Type requested, out IAssetLoader loader, out Type madeType)
+    {
+        Entry? e = FindEntry(contentPath, requested);
+        loader = e?.Loader!;
+        madeType = e?.AssetType!;
+        return e is not null;
+    }
+
+    private Entry? FindEntry(string contentPath, Type requested)
     {
         Entry? best = null;
         foreach (Entry e in _entries)
         {
-            if (!contentPath.EndsWith(e.Extension, StringComparison.OrdinalIgnoreCase))
+            if (!e.Matches(contentPath))
             {
                 continue;
             }
@@ -50,12 +80,12 @@ public sealed class AssetLoaders
             {
                 continue;
             }
-            if (best is null || e.Extension.Length > best.Extension.Length)
+            if (best is null || e.Beats(best))
             {
                 best = e;
             }
         }
-        return best?.Loader;
+        return best;
     }
 
     /// <summary>Every extension with a loader, for the content checker.</summary>

@@ -1,0 +1,151 @@
+using System.Buffers.Binary;
+using Keldwyn.Engine.Tests.Animation;
+
+namespace Keldwyn.Engine.Tests.Content;
+
+public sealed class EngineAssetLoadersTests : IDisposable
+{
+    private const string Shape = """
+        { 'elements': [
+            { 'type': 'circle', 'radius': 0.5, 'fill': '#FF0000',
+              'outline': { 'color': '#000000', 'width': 0.04 } },
+            { 'type': 'rect', 'center': [0, 1], 'size': [1, 0.5], 'cornerRadius': 0.1,
+              'fill': { 'type': 'linear', 'from': [0, 0.75], 'to': [0, 1.25], 'fromColor': [1, 1, 1], 'toColor': '#00000080' } },
+            { 'type': 'polygon', 'points': [[0, 0], [1, 0], [0, 1]],
+              'fill': { 'type': 'radial', 'center': [0, 0], 'radius': 1, 'innerColor': '#FFFFFF', 'outerColor': '#0000FF' } }
+        ] }
+        """;
+
+    // A skeleton with a sprite attachment whose texture the loader resolves.
+    private const string Skeleton = """
+        { 'bones': [ { 'name': 'root' } ],
+          'slots': [ { 'name': 'body', 'bone': 'root', 'attachment': 'pic' } ],
+          'skins': { 'default': { 'body': { 'pic': { 'type': 'sprite', 'path': 'sprites/pin.png', 'region': [0, 0, 10, 20] } } } } }
+        """;
+
+    private readonly ContentFixture _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    private void WritePng(string path, int width, int height, bool valid = true)
+    {
+        var bytes = new byte[33];
+        new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }.CopyTo(bytes, 0);
+        bytes[1] = valid ? bytes[1] : (byte)'X';
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(bytes.AsSpan(12));
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        string full = Path.Combine(_content.Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    private T Load<T>(string path) where T : Asset => _content.Run(() => _content.Library.LoadAsset<T>(path));
+
+    [Fact]
+    public void A_png_loads_as_a_texture_and_as_a_sprite_sharing_it()
+    {
+        WritePng("sprites/pin.png", 50, 200);
+
+        Texture texture = Load<Texture>("sprites/pin.png");
+        Sprite sprite = Load<Sprite>("sprites/pin.png");
+
+        Assert.Equal((50, 200, "pin", "sprites/pin.png"), (texture.Width, texture.Height, texture.Name, texture.ContentPath));
+        Assert.Same(texture, sprite.Texture);
+        Assert.Equal(new Vector2(0.5f, 2f), sprite.Size);
+        Assert.Same(sprite, Load<Sprite>("sprites/pin.png"));
+    }
+
+    [Fact]
+    public void A_shape_file_loads_as_a_shape_and_as_its_sprite()
+    {
+        _content.Write("sprites/badge.shape.json", Shape);
+
+        VectorShape shape = Load<VectorShape>("sprites/badge.shape.json");
+        Sprite sprite = Load<Sprite>("sprites/badge.shape.json");
+
+        Assert.Equal("badge", shape.Name);
+        Assert.Collection(shape.Elements,
+            e => Assert.Equal(0.5f, Assert.IsType<CircleElement>(e).Radius),
+            e => Assert.Equal(new Vector2(1f, 0.5f), Assert.IsType<RoundedRectElement>(e).Size),
+            e => Assert.Equal(3, Assert.IsType<PolygonElement>(e).Points.Count));
+        Assert.Equal(ShapePaintKind.Linear, shape.Elements[1].Fill!.Value.Kind);
+        Assert.Equal(0.04f, shape.Elements[0].Outline!.Value.Width);
+        Assert.Same(shape, sprite.Shape);
+        // The circle's painted edge (radius plus half the outline) fits in the picture.
+        Assert.True(shape.LocalRect.XMin <= -0.52f && shape.LocalRect.YMax >= 1.25f);
+    }
+
+    [Fact]
+    public void A_font_and_a_skeleton_load_with_the_skeletons_textures_resolved()
+    {
+        File.Copy(SkeletonFixtures.ContentPath("fonts/DejaVuSans.ttf"), Path.Combine(_content.Root, "Sans.ttf"));
+        WritePng("sprites/pin.png", 50, 200);
+        _content.Write("skeletons/pinman.json", Skeleton);
+
+        Font font = Load<Font>("Sans.ttf");
+        SkeletonData data = Load<SkeletonData>("skeletons/pinman.json");
+
+        Assert.Equal("Sans", font.Name);
+        Assert.Equal(("pinman", "skeletons/pinman.json"), (data.Name, data.ContentPath));
+        var sprite = (SpriteAttachment)data.DefaultSkin!.GetAttachment(0, "pic")!;
+        Assert.Same(Load<Texture>("sprites/pin.png"), sprite.Texture);
+    }
+
+    [Fact]
+    public void The_shipped_content_checks_clean()
+    {
+        Assert.Empty(ContentChecker.Check(Path.GetDirectoryName(SkeletonFixtures.ContentPath("skeletons"))!));
+    }
+
+    [Fact]
+    public void Skeletons_are_read_only_under_the_skeleton_folder()
+    {
+        _content.Write("other/pinman.json", Skeleton);
+        ContentException e = Assert.Throws<ContentException>(() => Load<SkeletonData>("other/pinman.json"));
+        Assert.Contains("no loader makes a SkeletonData", e.First.Message);
+    }
+
+    public static TheoryData<string, string, string, Type, string, string> BadFiles => new()
+    {
+        // case, file, text ("png" writes a broken PNG header), requested type, JSON path, message part
+        { "not a png", "sprites/bad.png", "png", typeof(Texture), "$", "not a PNG file" },
+        { "not a png sprite", "sprites/bad.png", "png", typeof(Sprite), "$", "not a PNG file" },
+        { "not a font", "fonts/bad.ttf", "hello", typeof(Font), "$", "not a TrueType font" },
+        { "malformed shape", "sprites/s.shape.json", "{ 'elements': [ ", typeof(VectorShape), "$", "malformed JSON" },
+        { "misspelt member", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'circle', 'radus': 1, 'fill': '#FFFFFF' } ] }", typeof(Sprite), "$.elements[0].radus", "unknown member 'radus'" },
+        { "unknown element", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'star', 'fill': '#FFFFFF' } ] }", typeof(VectorShape), "$.elements[0].type", "unknown element type" },
+        { "bad colour", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'circle', 'radius': 1, 'fill': 'red' } ] }", typeof(VectorShape), "$.elements[0].fill", "expected a colour" },
+        { "no paint", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'circle', 'radius': 1 } ] }", typeof(VectorShape), "$.elements[0]", "needs a \"fill\", an \"outline\" or both" },
+        { "negative radius", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'circle', 'radius': -1, 'fill': '#FFFFFF' } ] }", typeof(VectorShape), "$.elements[0].radius", "above 0" },
+        { "too round", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'rect', 'size': [1, 1], 'cornerRadius': 0.6, 'fill': '#FFFFFF' } ] }", typeof(VectorShape), "$.elements[0].cornerRadius", "half the shorter side" },
+        { "short polygon", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'polygon', 'points': [[0, 0], [1, 1]], 'fill': '#FFFFFF' } ] }", typeof(VectorShape), "$.elements[0].points", "at least 3 points" },
+        { "no elements", "sprites/s.shape.json", "{ 'elements': [] }", typeof(VectorShape), "$.elements", "non-empty list" },
+        { "skeleton fault", "skeletons/s.json", "{ 'bones': [ { 'name': 'root' }, { 'name': 'arm', 'parent': 'hand' } ] }", typeof(SkeletonData), "$.bones[1].parent", "no earlier bone is named 'hand'" },
+        { "skeleton not json", "skeletons/s.json", "{ 'bones': ", typeof(SkeletonData), "$ (line 1)", "not valid JSON" },
+        { "skeleton texture missing", "skeletons/s.json", Skeleton, typeof(SkeletonData), "$.skins.default.body.pic.path", "no content file 'sprites/pin.png'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_fails_naming_the_file_and_the_JSON_path(string name, string file, string text, Type type, string jsonPath, string message)
+    {
+        _ = name;
+        if (text == "png")
+        {
+            WritePng(file, 1, 1, valid: false);
+        }
+        else
+        {
+            _content.Write(file, text);
+        }
+
+        ContentException e = Assert.Throws<ContentException>(() => _content.Run(() => _content.Library.LoadAsset(file, type)));
+
+        Assert.Equal(file, e.First.File);
+        Assert.Equal(jsonPath, e.First.JsonPath);
+        Assert.Contains(message, e.First.Message);
+        Assert.DoesNotContain(_content.Root, e.Message);
+    }
+}
