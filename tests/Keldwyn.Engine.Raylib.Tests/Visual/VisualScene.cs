@@ -11,5 +11,6 @@ public static class VisualScenes
     public static readonly IReadOnlyDictionary<string, VisualScene> All = new Dictionary<string, VisualScene>
     {
         [Rendering.FixedScene.Scene.Name] = Rendering.FixedScene.Scene,
+        [Animation.SkeletonScene.Scene.Name] = Animation.SkeletonScene.Scene,
     };
 }
