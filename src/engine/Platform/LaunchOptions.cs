@@ -1,13 +1,5 @@
 namespace Keldwyn.Engine;
 
-/// <summary>The phone the desktop build stands in for: <see cref="Android"/> (the default) plays as the phone
-/// the game was made for; <see cref="Desktop"/> plays as a computer.</summary>
-public enum DeviceProfile
-{
-    Android,
-    Desktop,
-}
-
 /// <summary>
 /// What the player chose on the command line, for the game to read at start: the folder for saves and logs,
 /// and the device profile. The host registers it as a runtime system
@@ -15,7 +7,7 @@ public enum DeviceProfile
 /// </summary>
 public sealed record LaunchOptions(string DataDirectory, DeviceProfile Profile)
 {
-    public const string AppFolderName = "keldwyn";
+    public const string AppFolderName = DataFolder.FolderName;
 
     /// <summary><c>$XDG_DATA_HOME/keldwyn</c>, else <c>~/.local/share/keldwyn</c>.</summary>
     public static string DefaultDataDirectory(Func<string, string?>? environment = null)
@@ -35,10 +27,10 @@ public sealed record LaunchOptions(string DataDirectory, DeviceProfile Profile)
     {
         switch (text?.Trim().ToLowerInvariant())
         {
-            case "android":
+            case DeviceProfiles.AndroidName:
                 profile = DeviceProfile.Android;
                 return true;
-            case "desktop":
+            case DeviceProfiles.DesktopName:
                 profile = DeviceProfile.Desktop;
                 return true;
             default:
