@@ -94,6 +94,20 @@ public sealed class EngineAssetLoadersTests : IDisposable
     }
 
     [Fact]
+    public void The_shape_file_example_of_the_author_docs_loads()
+    {
+        string docs = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(SkeletonFixtures.ContentPath("skeletons"))!)!, "docs", "content.md"));
+        int section = docs.IndexOf("## Pictures, shapes and fonts", StringComparison.Ordinal);
+        int start = docs.IndexOf("```json\n", section, StringComparison.Ordinal) + "```json\n".Length;
+        _content.Write("sprites/example.shape.json", docs[start..docs.IndexOf("```", start, StringComparison.Ordinal)], quotes: false);
+
+        VectorShape shape = Load<VectorShape>("sprites/example.shape.json");
+
+        Assert.Equal(3, shape.Elements.Count);
+        Assert.Equal(200f, shape.RasterPixelsPerUnit);
+    }
+
+    [Fact]
     public void The_shipped_content_checks_clean()
     {
         Assert.Empty(ContentChecker.Check(Path.GetDirectoryName(SkeletonFixtures.ContentPath("skeletons"))!));
