@@ -13,6 +13,9 @@ public static class ExtensionEx
     /// <summary>Every side moved outward by half.x (left, right) or half.y (down, up).</summary>
     public static Rect Grown(this Rect r, Vector2 half) => new(r.Min - half, r.Size + half * 2f);
 
+    /// <summary>The sprite's area in its texture in texture coordinates 0..1.</summary>
+    public static Rect LocalTextureRect(this Sprite sprite) => Corvel.Common.Util.LocalTextureRect(sprite);
+
     public static K GetOrDefault<T, K>(this IDictionary<T, K> dict, T key, K defaultOverride) =>
         dict.TryGetValue(key, out K? value) ? value : defaultOverride;
 }

@@ -92,7 +92,7 @@ public static class ObjectUtils
     /// skipped. The first box taken replaces the zero box; later ones grow it, except while the box is still
     /// empty (size zero by the engine's vector equality), when the next one replaces it, so an empty first box
     /// does not pin the result to its centre. Without <paramref name="getBounds"/> every component
-    /// contributes the zero box.
+    /// uses a collider's world box, else a renderer's, else the zero box.
     /// </summary>
     public static Bounds GetBounds<T>(SceneObject go, bool includeInactive, Func<T, Bounds>? getBounds) where T : class
     {
@@ -196,5 +196,75 @@ public static class ObjectUtils
         }
     }
 
-    private static Bounds DefaultBounds<T>(T component) => default;
+    /// <summary>The box of the renderers in go's hierarchy (<see cref="GetBounds{T}(SceneObject, bool, Func{T, Bounds}?)"/>).</summary>
+    public static Bounds GetRendererBounds(SceneObject go, bool includeInactive) => GetBounds<Renderer>(go, includeInactive, null);
+
+    /// <summary>The box of the colliders in go's hierarchy. The engine's colliders are all 2-D, so this is the
+    /// same box as <see cref="GetCollider2DBounds"/>.</summary>
+    public static Bounds GetColliderBounds(SceneObject go, bool includeInactive) => GetBounds<Collider2D>(go, includeInactive, null);
+
+    /// <summary>The box of the 2-D colliders in go's hierarchy, as physics has them.</summary>
+    public static Bounds GetCollider2DBounds(SceneObject go, bool includeInactive) => GetBounds<Collider2D>(go, includeInactive, null);
+
+    /// <summary>Copies the body settings in this order: mass, constraints (rotation freeze included), gravity
+    /// scale, body type (kinematic or not) and collision detection.</summary>
+    public static void CopyRigidbody(Rigidbody2D from, Rigidbody2D to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        to.Mass = from.Mass;
+        to.Constraints = from.Constraints;
+        to.GravityScale = from.GravityScale;
+        to.BodyType = from.BodyType;
+        to.CollisionDetection = from.CollisionDetection;
+    }
+
+    /// <summary>
+    /// Lays the components' objects out in rows by their renderer boxes, left to right and upwards, each row at
+    /// least <paramref name="minRowX"/> wide (or the square root of the summed widths), then centres the whole
+    /// group on <paramref name="parent"/>'s renderer box. The row test also runs for the first element, so an
+    /// element wider than the row opens a new row and the first row then starts at spacing.y.
+    /// </summary>
+    public static void DistributeObjects<T>(IList<T> list, Transform parent, Vector2 spacing, float minRowX) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(parent);
+        float total = 0f;
+        foreach (T element in list)
+        {
+            total += GetRendererBounds(element.SceneObject, true).Size.X + spacing.X;
+        }
+        float rowWidth = MathF.Max(minRowX, MathF.Sqrt(total));
+        float x = 0f;
+        float y = 0f;
+        float rowHeight = 0f;
+        foreach (T element in list)
+        {
+            Bounds b = GetRendererBounds(element.SceneObject, true);
+            float w = b.Size.X;
+            float h = b.Size.Y;
+            if (rowWidth < x + w + spacing.X)
+            {
+                y += rowHeight + spacing.Y;
+                x = 0f;
+                rowHeight = 0f;
+            }
+            element.Transform.Position += new Vector3(x, y, 0f) - b.Min;
+            rowHeight = MathF.Max(rowHeight, h);
+            x += w + spacing.X;
+        }
+        Vector3 centre = GetRendererBounds(parent.SceneObject, true).Center;
+        foreach (T element in list)
+        {
+            element.Transform.Position += parent.Position - centre;
+        }
+    }
+
+    /// <summary>A collider's world box, else a renderer's, else the zero box.</summary>
+    private static Bounds DefaultBounds<T>(T component) => component switch
+    {
+        Collider2D collider => collider.Bounds,
+        Renderer renderer => renderer.Bounds,
+        _ => default,
+    };
 }

@@ -1,4 +1,5 @@
 using Keldwyn.Engine;
+using Keldwyn.Engine.UI;
 using Quorlith.Utility;
 
 /// <summary>Game-side helpers: room-item skin names, clearing a container, box corners, chunking and picks.</summary>
@@ -88,6 +89,40 @@ public static class UtilEx
         for (int i = 0; i < (float)source.Count / size; i++)
         {
             yield return source.Skip(i * size).Take(size);
+        }
+    }
+
+    /// <summary>Number 1: hides darks[0] and shows lights[0]; 2: the same for the first two of each; 3: hides every
+    /// dark and shows every light; any other number: shows every dark and hides every light. Images not named
+    /// are left as they are.</summary>
+    public static void ActiveObject(Image[] darks, Image[] lights, int number)
+    {
+        ArgumentNullException.ThrowIfNull(darks);
+        ArgumentNullException.ThrowIfNull(lights);
+        switch (number)
+        {
+            case 1:
+                darks[0].SceneObject.SetActive(false);
+                lights[0].SceneObject.SetActive(true);
+                break;
+            case 2:
+                for (int i = 0; i < 2; i++)
+                {
+                    darks[i].SceneObject.SetActive(false);
+                    lights[i].SceneObject.SetActive(true);
+                }
+                break;
+            default:
+                bool lit = number == 3;
+                foreach (Image dark in darks)
+                {
+                    dark.SceneObject.SetActive(!lit);
+                }
+                foreach (Image light in lights)
+                {
+                    light.SceneObject.SetActive(lit);
+                }
+                break;
         }
     }
 }

@@ -92,6 +92,72 @@ public sealed class ObjectUtilsTests
     }
 
     [Fact]
+    public void DefaultGetterTakesColliderThenRendererBoxes()
+    {
+        using var driver = new HeadlessDriver();
+        SceneObject root = driver.Run(() =>
+        {
+            var o = new SceneObject("Root");
+            var body = new SceneObject("Body").AddComponent<BoxCollider2D>();
+            body.Size = new Vector2(2f, 4f);
+            body.Transform.SetParent(o.Transform);
+            body.Transform.Position = new Vector3(10f, 0f, 0f);
+            var off = new SceneObject("Off").AddComponent<CircleCollider2D>();
+            off.Transform.SetParent(o.Transform);
+            off.Transform.Position = new Vector3(-50f, 0f, 0f);
+            off.Enabled = false;
+            var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+            sprite.Sprite = Sprite.Create(Texture.FromPixels("px", new PixelImage(100, 100)));
+            sprite.Transform.SetParent(o.Transform);
+            return o;
+        });
+        // Static colliders take their transform's place at the next physics step.
+        driver.Step(3);
+        driver.Run(() =>
+        {
+            const int Digits = 2;
+            Bounds colliders = ObjectUtils.GetCollider2DBounds(root, false);
+            Assert.Equal((10f, 0f), (MathF.Round(colliders.Center.X, Digits), MathF.Round(colliders.Center.Y, Digits)));
+            Assert.Equal((2f, 4f), (MathF.Round(colliders.Size.X, 1), MathF.Round(colliders.Size.Y, 1)));
+            Assert.Equal(colliders, ObjectUtils.GetColliderBounds(root, false));
+            Assert.True(ObjectUtils.GetCollider2DBounds(root, true).Min.X < -40f);
+
+            Bounds renderers = ObjectUtils.GetRendererBounds(root, false);
+            Assert.Equal((new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f)), (renderers.Min, renderers.Max));
+
+            // Every component of the hierarchy, through the default getter: colliders and the renderer merge.
+            Bounds all = ObjectUtils.GetBounds<Component>(root, false, null);
+            Assert.Equal(-0.5f, all.Min.X);
+            Assert.Equal(11f, MathF.Round(all.Max.X, 1));
+        });
+    }
+
+    [Fact]
+    public void DistributeObjectsLaysOutRowsCentredOnTheParent()
+    {
+        using var driver = new HeadlessDriver();
+        driver.Run(() =>
+        {
+            var parent = new SceneObject("Shelf");
+            Sprite unit = Sprite.Create(Texture.FromPixels("unit", new PixelImage(100, 100)));
+            var items = new List<SpriteRenderer>();
+            for (int i = 0; i < 4; i++)
+            {
+                var r = new SceneObject("Item" + i).AddComponent<SpriteRenderer>();
+                r.Sprite = unit;
+                r.Transform.SetParent(parent.Transform);
+                items.Add(r);
+            }
+            // Widths sum to 4 (spacing 0), so rows are max(1.5, 2) = 2 wide: two rows of two.
+            ObjectUtils.DistributeObjects(items, parent.Transform, Vector2.Zero, 1.5f);
+            Bounds group = ObjectUtils.GetRendererBounds(parent, true);
+            Assert.Equal((Vector3.Zero, new Vector3(2f, 2f, 0f)), (group.Center, group.Size));
+            Assert.Equal(items[0].Bounds.Min.Y, items[1].Bounds.Min.Y);
+            Assert.Equal(items[0].Bounds.Max.Y, items[2].Bounds.Min.Y);
+        });
+    }
+
+    [Fact]
     public void WaitRunsOnceAfterItsConditionAndNeverForADestroyedOwner()
     {
         using var driver = new HeadlessDriver();
