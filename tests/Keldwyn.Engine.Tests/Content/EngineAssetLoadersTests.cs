@@ -94,6 +94,29 @@ public sealed class EngineAssetLoadersTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_file_loads_its_curves_keys_and_events()
+    {
+        WritePng("sprites/coin.png", 8, 8);
+        _content.Write("anim/coin.clip.json", """
+            { 'loop': true,
+              'curves': [ { 'property': 'ScaleX', 'shape': 'smooth', 'keys': [[0, 1], [0.25, 1.2], [0.5, 1]] },
+                          { 'path': 'Icon', 'property': 'ColorA', 'keys': [[0, 1], [1, 0]] } ],
+              'active': [ { 'path': 'Glow', 'keys': [ { 'time': 0, 'active': false }, { 'time': 0.5, 'active': true } ] } ],
+              'sprites': [ { 'path': 'Icon', 'keys': [ { 'time': 0.2, 'sprite': 'sprites/coin.png' }, { 'time': 0.4, 'sprite': null } ] } ],
+              'events': [ { 'time': 0.75, 'method': 'EventCoinFly', 'argument': 3 }, { 'time': 0.5, 'method': 'Fade', 'argument': 0.5 } ] }
+            """);
+
+        KeyframeClip clip = Load<KeyframeClip>("anim/coin.clip.json");
+
+        Assert.Equal(("coin", true, 1f), (clip.Name, clip.Loop, clip.Duration));
+        Assert.Equal(1.2f, clip.Curves[0].Curve.Evaluate(0.25f), 1e-4f);
+        Assert.Equal(("Icon", ClipProperty.ColorA), (clip.Curves[1].Path, clip.Curves[1].Property));
+        Assert.True(clip.ActiveKeys[0].ValueAt(0.6f));
+        Assert.Same(Load<Sprite>("sprites/coin.png"), clip.SpriteKeys[0].ValueAt(0.3f));
+        Assert.Equal(new object[] { "Fade", 0.5f, "EventCoinFly", 3 }, clip.Events.SelectMany(e => new[] { e.Method, e.Argument! }));
+    }
+
+    [Fact]
     public void The_shape_file_example_of_the_author_docs_loads()
     {
         string docs = File.ReadAllText(Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(SkeletonFixtures.ContentPath("skeletons"))!)!, "docs", "content.md"));
@@ -136,6 +159,12 @@ public sealed class EngineAssetLoadersTests : IDisposable
         { "too round", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'rect', 'size': [1, 1], 'cornerRadius': 0.6, 'fill': '#FFFFFF' } ] }", typeof(VectorShape), "$.elements[0].cornerRadius", "half the shorter side" },
         { "short polygon", "sprites/s.shape.json", "{ 'elements': [ { 'type': 'polygon', 'points': [[0, 0], [1, 1]], 'fill': '#FFFFFF' } ] }", typeof(VectorShape), "$.elements[0].points", "at least 3 points" },
         { "no elements", "sprites/s.shape.json", "{ 'elements': [] }", typeof(VectorShape), "$.elements", "non-empty list" },
+        { "clip property unknown", "anim/c.clip.json", "{ 'curves': [ { 'property': 'Size', 'keys': [[0, 1]] } ] }", typeof(KeyframeClip), "$.curves[0].property", "'Size' is not a clip property" },
+        { "clip keys out of order", "anim/c.clip.json", "{ 'curves': [ { 'property': 'ScaleX', 'keys': [[1, 1], [0.5, 2]] } ] }", typeof(KeyframeClip), "$.curves[0].keys", "does not come after" },
+        { "clip key not a pair", "anim/c.clip.json", "{ 'curves': [ { 'property': 'ScaleX', 'keys': [[1]] } ] }", typeof(KeyframeClip), "$.curves[0].keys[0]", "[time, value]" },
+        { "clip negative time", "anim/c.clip.json", "{ 'events': [ { 'time': -1, 'method': 'Go' } ] }", typeof(KeyframeClip), "$.events[0].time", "0 or more seconds" },
+        { "clip sprite missing", "anim/c.clip.json", "{ 'sprites': [ { 'keys': [ { 'time': 0, 'sprite': 'sprites/none.png' } ] } ] }", typeof(KeyframeClip), "$.sprites[0].keys[0].sprite", "no content file 'sprites/none.png'" },
+        { "clip misspelt member", "anim/c.clip.json", "{ 'lop': true }", typeof(KeyframeClip), "$.lop", "unknown member 'lop'" },
         { "skeleton fault", "skeletons/s.json", "{ 'bones': [ { 'name': 'root' }, { 'name': 'arm', 'parent': 'hand' } ] }", typeof(SkeletonData), "$.bones[1].parent", "no earlier bone is named 'hand'" },
         { "skeleton not json", "skeletons/s.json", "{ 'bones': ", typeof(SkeletonData), "$ (line 1)", "not valid JSON" },
         { "skeleton texture missing", "skeletons/s.json", Skeleton, typeof(SkeletonData), "$.skins.default.body.pic.path", "no content file 'sprites/pin.png'" },
