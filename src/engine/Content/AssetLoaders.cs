@@ -4,32 +4,18 @@ namespace Keldwyn.Engine;
 /// The loaders of one content library, keyed by file extension and asset type: the renderer registers its
 /// sprite and shape loaders here, audio its clip loader, animation its skeleton loader. A reference to
 /// "sprites/pin.shape.json" from a field of type <c>Sprite</c> goes to the loader with the longest matching
-/// extension whose asset type fits the field; data assets (".json") are registered from the start. A loader may
-/// be limited to one folder ("skeletons/*.json"); at equal extensions, the one limited to the file's folder wins.
+/// extension whose asset type fits the field; data assets (".json") are registered from the start.
 /// </summary>
 public sealed class AssetLoaders
 {
     private readonly List<Entry> _entries = new();
 
-    private sealed record Entry(string Extension, Type AssetType, IAssetLoader Loader, string? Folder)
-    {
-        public bool Matches(string contentPath) =>
-            contentPath.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)
-            && (Folder is null || (contentPath.Length > Folder.Length + 1 && contentPath.StartsWith(Folder, StringComparison.Ordinal) && contentPath[Folder.Length] == '/'));
-
-        /// <summary>Whether this entry beats <paramref name="other"/> for one path both match.</summary>
-        public bool Beats(Entry other) =>
-            Extension.Length != other.Extension.Length ? Extension.Length > other.Extension.Length : Folder is not null && other.Folder is null;
-    }
+    private sealed record Entry(string Extension, Type AssetType, IAssetLoader Loader, string? Folder = null);
 
     /// <summary>Adds a loader for files ending in <paramref name="extension"/> (".png", ".shape.json") that makes
     /// assets of <paramref name="assetType"/>. A later registration for the same extension and type replaces
     /// the earlier one.</summary>
-    public void Register(string extension, Type assetType, IAssetLoader loader) => Register(extension, assetType, loader, null);
-
-    /// <summary>As <see cref="Register(string, Type, IAssetLoader)"/>, for files of <paramref name="folder"/>
-    /// ("skeletons") and its subfolders only, or of every folder when it is null.</summary>
-    public void Register(string extension, Type assetType, IAssetLoader loader, string? folder)
+    public void Register(string extension, Type assetType, IAssetLoader loader)
     {
         ArgumentException.ThrowIfNullOrEmpty(extension);
         ArgumentNullException.ThrowIfNull(assetType);
@@ -42,16 +28,27 @@ public sealed class AssetLoaders
         {
             throw new ArgumentException($"{assetType.Name} is not an asset type.", nameof(assetType));
         }
-        if (folder is not null && !ContentPaths.IsValid(folder))
-        {
-            throw new ArgumentException($"'{folder}': {ContentPaths.InvalidPathMessage}.", nameof(folder));
-        }
-        _entries.RemoveAll(e => e.Extension.Equals(extension, StringComparison.OrdinalIgnoreCase) && e.AssetType == assetType && e.Folder == folder);
-        _entries.Add(new Entry(extension, assetType, loader, folder));
+        _entries.RemoveAll(e => e.Extension.Equals(extension, StringComparison.OrdinalIgnoreCase) && e.AssetType == assetType);
+        _entries.Add(new Entry(extension, assetType, loader));
     }
 
     public void Register<TAsset>(string extension, Func<AssetLoadContext, TAsset> load) where TAsset : Asset =>
         Register(extension, typeof(TAsset), new DelegateLoader<TAsset>(load));
+
+    /// <summary>Adds a loader for files ending in <paramref name="extension"/> under <paramref name="folder"/>
+    /// ("sounds") only. Inside its folder it comes before every loader not bound to a folder, so a sound's
+    /// ".json" parameter file is not read as a data asset.</summary>
+    public void RegisterInFolder(string folder, string extension, Type assetType, IAssetLoader loader)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        if (!ContentPaths.IsValid(folder))
+        {
+            throw new ArgumentException($"'{folder}': {ContentPaths.InvalidPathMessage}.", nameof(folder));
+        }
+        Register(extension, assetType, loader);
+        int last = _entries.Count - 1;
+        _entries[last] = _entries[last] with { Folder = folder.TrimEnd('/') + "/" };
+    }
 
     /// <summary>The loader for <paramref name="contentPath"/> that can make a <paramref name="requested"/>, or null.</summary>
     internal IAssetLoader? Find(string contentPath, Type requested) => FindEntry(contentPath, requested)?.Loader;
@@ -71,7 +68,8 @@ public sealed class AssetLoaders
         Entry? best = null;
         foreach (Entry e in _entries)
         {
-            if (!e.Matches(contentPath))
+            if (!contentPath.EndsWith(e.Extension, StringComparison.OrdinalIgnoreCase)
+                || (e.Folder is not null && !contentPath.StartsWith(e.Folder, StringComparison.Ordinal)))
             {
                 continue;
             }
@@ -80,12 +78,19 @@ public sealed class AssetLoaders
             {
                 continue;
             }
-            if (best is null || e.Beats(best))
+            if (best is null || Outranks(e, best))
             {
                 best = e;
             }
         }
         return best;
+    }
+
+    // A loader bound to the file's folder first, then the longest extension; ties keep the earlier one.
+    private static bool Outranks(Entry a, Entry b)
+    {
+        int folderA = a.Folder?.Length ?? 0, folderB = b.Folder?.Length ?? 0;
+        return folderA != folderB ? folderA > folderB : a.Extension.Length > b.Extension.Length;
     }
 
     /// <summary>Every extension with a loader, for the content checker.</summary>

@@ -21,6 +21,6 @@ internal static class EngineAssetLoaders
         loaders.Register<Sprite>(ShapeExtension, ShapeFileReader.LoadSprite);
         loaders.Register<Font>(FontExtension, PictureLoaders.LoadFont);
         loaders.Register<KeyframeClip>(ClipFileReader.Extension, ClipFileReader.Load);
-        loaders.Register(ContentLibrary.FileExtension, typeof(SkeletonData), new SkeletonDataLoader(), SkeletonFolder);
+        loaders.RegisterInFolder(SkeletonFolder, ContentLibrary.FileExtension, typeof(SkeletonData), new SkeletonDataLoader());
     }
 }

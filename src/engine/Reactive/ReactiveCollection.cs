@@ -9,7 +9,7 @@ namespace Keldwyn.Engine;
 /// reset when it is cleared (a clear reports no removes). Reports run synchronously after the change.
 /// Disposing completes every stream.
 /// </summary>
-public sealed class ReactiveCollection<T> : Collection<T>, IDisposable
+public sealed class ReactiveCollection<T> : Collection<T>, IReadOnlyReactiveCollection<T>, IDisposable
 {
     private Subject<CollectionAddEvent<T>>? _add;
     private Subject<CollectionRemoveEvent<T>>? _remove;

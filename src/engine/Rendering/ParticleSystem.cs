@@ -9,7 +9,7 @@ namespace Keldwyn.Engine;
 /// Colour and size over a particle's life multiply its start values. Time is game time, stepped after
 /// LateUpdate. When a stopped or finished system has no particles left, <see cref="StopAction"/> runs.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed partial class ParticleSystem : Renderer
 {
     public const float Gravity = 9.81f;
     private const int DefaultMaxParticles = 1000;

@@ -5,7 +5,7 @@ namespace Keldwyn.Engine.UI;
 /// canvas groups above it) and whether it catches pointer hits (<see cref="RaycastTarget"/>). A graphic
 /// draws and takes hits only while enabled on an active object under an enabled canvas.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, ICanvasElement
 {
     [Authored] private Color _color = Color.White;
 

@@ -12,5 +12,8 @@ public static class VisualScenes
     {
         [Rendering.FixedScene.Scene.Name] = Rendering.FixedScene.Scene,
         [Animation.SkeletonScene.Scene.Name] = Animation.SkeletonScene.Scene,
+        [Services.AdPlaceholderScenes.FullScreen.Name] = Services.AdPlaceholderScenes.FullScreen,
+        [Services.AdPlaceholderScenes.Banner.Name] = Services.AdPlaceholderScenes.Banner,
+        [Services.GameScreenshotScene.Scene.Name] = Services.GameScreenshotScene.Scene,
     };
 }

@@ -131,9 +131,19 @@ public sealed class EngineAssetLoadersTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_content_checks_clean()
+    public void The_shipped_skeletons_and_fonts_check_clean()
     {
-        Assert.Empty(ContentChecker.Check(Path.GetDirectoryName(SkeletonFixtures.ContentPath("skeletons"))!));
+        // The game's data files need the game's types (keldwyn content check covers them).
+        foreach (string folder in new[] { "skeletons", "fonts" })
+        {
+            foreach (string file in Directory.EnumerateFiles(SkeletonFixtures.ContentPath(folder)))
+            {
+                Directory.CreateDirectory(Path.Combine(_content.Root, folder));
+                File.Copy(file, Path.Combine(_content.Root, folder, Path.GetFileName(file)));
+            }
+        }
+        Assert.Empty(ContentChecker.Check(_content.Root));
+        Assert.Equal("sample_walker", Load<SkeletonData>("skeletons/sample_walker.json").Name);
     }
 
     [Fact]

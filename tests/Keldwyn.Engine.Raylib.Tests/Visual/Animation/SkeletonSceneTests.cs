@@ -5,5 +5,5 @@ public sealed class SkeletonSceneTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_sample_walkers_show_their_skins_facing_and_sorting(int scale) => VisualCheck.AssertProbes(SkeletonScene.Scene, scale);
+    public void The_sample_walkers_show_their_skins_facing_and_sorting(int scale) => VisualCapture.AssertProbes(SkeletonScene.Scene, scale);
 }

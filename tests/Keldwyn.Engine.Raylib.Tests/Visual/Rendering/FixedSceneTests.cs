@@ -5,5 +5,5 @@ public sealed class FixedSceneTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void FixedSceneShowsTheExpectedPixels(int scale) => VisualCheck.AssertProbes(FixedScene.Scene, scale);
+    public void FixedSceneShowsTheExpectedPixels(int scale) => VisualCapture.AssertProbes(FixedScene.Scene, scale);
 }

@@ -1,12 +1,12 @@
 namespace Keldwyn.Engine.Raylib.Tests.Visual;
 
-/// <summary>Runs a visual scene under Xvfb, screenshots it and checks its probe pixels.</summary>
-public static class VisualCheck
+/// <summary>Runs a visual scene under Xvfb and compares its probe pixels with the capture.</summary>
+public static class VisualCapture
 {
     /// <summary>Per-channel slack for the software rasteriser's rounding.</summary>
-    private const int ChannelTolerance = 8;
+    public const int ChannelTolerance = 8;
 
-    public static void AssertProbes(VisualScene scene, int scale)
+    public static void AssertProbes(VisualScene scene, int scale = 1)
     {
         string png = WindowProcess.TempPng($"{scene.Name}-{scale}x");
         WindowProcess.Result run = WindowProcess.RunUnderXvfb("dotnet", WindowProcess.TestAssemblyPath, "visual", scene.Name, png, scale.ToString(System.Globalization.CultureInfo.InvariantCulture));

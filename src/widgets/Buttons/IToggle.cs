@@ -1,0 +1,15 @@
+using Keldwyn.Engine.UI;
+
+namespace Quorlith.QelUI;
+
+/// <summary>A press-reactive toggle with objects and sprites that follow its state.</summary>
+public interface IToggle : IQelDynamic
+{
+    bool IsSwitchSprite { get; }
+    List<RectTransform> ActiveObjects { get; set; }
+    List<RectTransform> DeactiveObjects { get; set; }
+    UiSprite? ActiveSprite { get; set; }
+    UiSprite? DeactiveSprite { get; set; }
+    Image? TargetGraphicImage { get; }
+    Image? GraphicImage { get; }
+}
