@@ -52,11 +52,6 @@ public sealed class SpriteAttachment : Attachment
     /// (the attachment then draws nothing).</summary>
     public Texture? Texture { get; internal set; }
 
-    /// <summary>The texture as UI draws it (by content path), once the texture is resolved.</summary>
-    internal UI.UiTexture? UiTexture => Texture is { } t && !t.IsDestroyed ? _uiTexture ??= new UI.UiTexture(Path, t.Width, t.Height) : null;
-
-    private UI.UiTexture? _uiTexture;
-
     /// <summary>Where the attachment is in its file, for errors about its texture.</summary>
     internal string JsonPath { get; init; } = "$";
     internal override Vector2[] Positions => _positions;

@@ -109,8 +109,8 @@ public sealed class UiSkeleton : Graphic, IAnimationStepper
         return _drawList;
     }
 
-    /// <summary>Shapes go to the UI as plain-colour triangles (UI textures name files, not the pictures the
-    /// world renderer rasterises), sprite attachments as textured triangles over their content path.</summary>
+    /// <summary>Shapes go to the UI as plain-colour triangles, sprite attachments as textured triangles over
+    /// their texture.</summary>
     internal override void Populate(UiMeshBuilder builder, Rect rect)
     {
         // Skeleton units to the rectangle's local units; the builder maps those to window pixels.
@@ -122,7 +122,7 @@ public sealed class UiSkeleton : Graphic, IAnimationStepper
             ReadOnlySpan<SkeletonVertex> v = all.Slice(item.FirstVertex, item.VertexCount);
             if (item.Attachment is SpriteAttachment sprite)
             {
-                if (sprite.UiTexture is not { } texture)
+                if (sprite.Texture is not { IsDestroyed: false } texture)
                 {
                     continue;
                 }

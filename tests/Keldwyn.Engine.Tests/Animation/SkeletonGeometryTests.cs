@@ -222,7 +222,7 @@ public sealed class SkeletonGeometryTests : IDisposable
         UiDrawList ui = driver.Run(() => UiSystem.Current).DrawList;
 
         UiDrawItem item = Assert.Single(ui.Items);
-        Assert.Equal((UiDrawKind.Triangles, (UiTexture?)null), (item.Kind, item.Texture));
+        Assert.Equal((UiDrawKind.Triangles, (Texture?)null), (item.Kind, item.Texture));
         Assert.Equal(driver.Run(() => skeleton.BuildDrawList()).Vertices.Length, item.VertexCount);
         List<UiVertex> v = ui.Vertices.Skip(item.VertexStart).Take(item.VertexCount).ToList();
         // The box spans 100 canvas units round the rectangle's pivot at (300, 400); the dot is 100 units to the right.
