@@ -297,10 +297,17 @@ public sealed class RenderSystem
         frame.Reset(width, height);
 
         int n = CopyRenderers();
+        IReadOnlyList<Camera> cameras = CamerasInDrawOrder();
         for (int i = 0; i < n; i++)
         {
             Renderer r = _scratch[i];
             _seen[i] = false;
+            _hasBounds[i] = false;
+            if (cameras.Count == 0)
+            {
+                // Nothing is seen: skip the bounds, which cost a whole pose for a skeleton.
+                continue;
+            }
             try
             {
                 _hasBounds[i] = r.TryGetBounds(out _bounds[i]);
@@ -314,7 +321,6 @@ public sealed class RenderSystem
             _ranks[i] = rank < 0 ? SortingLayers.GetRank(SortingLayers.DefaultName) : rank;
         }
 
-        IReadOnlyList<Camera> cameras = CamerasInDrawOrder();
         SortLayers();
         for (int c = 0; c < cameras.Count; c++)
         {

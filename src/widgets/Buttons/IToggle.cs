@@ -1,3 +1,4 @@
+using Keldwyn.Engine;
 using Keldwyn.Engine.UI;
 
 namespace Quorlith.QelUI;
@@ -8,8 +9,8 @@ public interface IToggle : IQelDynamic
     bool IsSwitchSprite { get; }
     List<RectTransform> ActiveObjects { get; set; }
     List<RectTransform> DeactiveObjects { get; set; }
-    UiSprite? ActiveSprite { get; set; }
-    UiSprite? DeactiveSprite { get; set; }
+    Sprite? ActiveSprite { get; set; }
+    Sprite? DeactiveSprite { get; set; }
     Image? TargetGraphicImage { get; }
     Image? GraphicImage { get; }
 }

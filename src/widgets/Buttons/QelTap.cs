@@ -16,8 +16,8 @@ public class QelTap : Toggle, IToggle, IToggleAffect
     public bool isMotion;
     public bool allowMotionDisable;
     public bool isSwitchSprite;
-    public UiSprite? activeSprite;
-    public UiSprite? deactiveSprite;
+    public Sprite? activeSprite;
+    public Sprite? deactiveSprite;
     public bool isAffectToSelf = true;
     public Image? affectObject;
     public bool isExpan;
@@ -79,13 +79,13 @@ public class QelTap : Toggle, IToggle, IToggleAffect
         set => deactiveObjects = value;
     }
 
-    public UiSprite? ActiveSprite
+    public Sprite? ActiveSprite
     {
         get => activeSprite;
         set => activeSprite = value;
     }
 
-    public UiSprite? DeactiveSprite
+    public Sprite? DeactiveSprite
     {
         get => deactiveSprite;
         set => deactiveSprite = value;
@@ -215,7 +215,7 @@ public class QelTap : Toggle, IToggle, IToggleAffect
         }
         if (isSwitchSprite)
         {
-            UiSprite? sprite = on ? activeSprite : deactiveSprite;
+            Sprite? sprite = on ? activeSprite : deactiveSprite;
             if (isAffectToSelf)
             {
                 Image image = TargetGraphicImage ?? throw new InvalidOperationException(

@@ -22,8 +22,8 @@ public sealed class QelTapTests : WidgetFixture
     public void AClickSwitchesTheObjectSetsAndTheSprite()
     {
         RectTransform? shownWhenOn = null, shownWhenOff = null;
-        var on = new UiSprite(new UiTexture("on", 4, 4));
-        var off = new UiSprite(new UiTexture("off", 4, 4));
+        var on = Sprite.Create(Texture.FromPixels("on", new PixelImage(4, 4)));
+        var off = Sprite.Create(Texture.FromPixels("off", new PixelImage(4, 4)));
         QelTap tap = NewTap((t, rt) =>
         {
             shownWhenOn = NewRect("Check", new Vector2(0f, 300f));
