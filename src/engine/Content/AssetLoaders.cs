@@ -51,7 +51,19 @@ public sealed class AssetLoaders
     }
 
     /// <summary>The loader for <paramref name="contentPath"/> that can make a <paramref name="requested"/>, or null.</summary>
-    internal IAssetLoader? Find(string contentPath, Type requested)
+    internal IAssetLoader? Find(string contentPath, Type requested) => FindEntry(contentPath, requested)?.Loader;
+
+    /// <summary>The loader for <paramref name="contentPath"/> that can make a <paramref name="requested"/>, and the
+    /// asset type it is registered for (the key its assets are cached under), or false.</summary>
+    internal bool TryFind(string contentPath, Type requested, out IAssetLoader loader, out Type madeType)
+    {
+        Entry? e = FindEntry(contentPath, requested);
+        loader = e?.Loader!;
+        madeType = e?.AssetType!;
+        return e is not null;
+    }
+
+    private Entry? FindEntry(string contentPath, Type requested)
     {
         Entry? best = null;
         foreach (Entry e in _entries)
@@ -71,7 +83,7 @@ public sealed class AssetLoaders
                 best = e;
             }
         }
-        return best?.Loader;
+        return best;
     }
 
     // A loader bound to the file's folder first, then the longest extension; ties keep the earlier one.
