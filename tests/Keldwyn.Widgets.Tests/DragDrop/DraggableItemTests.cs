@@ -16,8 +16,9 @@ public sealed class DraggableItemTests : WidgetFixture
     {
         DragAndDrop.enableDrag = true;
         DragAndDrop.dragItem = null;
-        (_slotA, _itemA) = Build(() => NewSlot("Slot A", -300f, withItem: true));
-        (_slotB, _itemB) = Build(() => NewSlot("Slot B", 0f, withItem: true));
+        (_slotA, DraggableItem? a) = Build(() => NewSlot("Slot A", -300f, withItem: true));
+        (_slotB, DraggableItem? b) = Build(() => NewSlot("Slot B", 0f, withItem: true));
+        (_itemA, _itemB) = (a!, b!);
         (_slotC, _) = Build(() => NewSlot("Slot C", 300f, withItem: false));
         DragAndDrop.OnEndDragItem += _ended.Add;
     }
