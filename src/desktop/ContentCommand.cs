@@ -22,7 +22,7 @@ internal static class ContentCommand
         string contentRoot = Path.GetFullPath(rootOption is { Length: > 0 } given ? given : Path.Combine(AppContext.BaseDirectory, "content"));
         // The check reports on its own; keep the engine's log lines out of its output.
         Log.SetSinks();
-        IReadOnlyList<ContentError> errors = ContentChecker.Check(contentRoot, GameContent.Types());
+        IReadOnlyList<ContentError> errors = ContentChecker.Check(contentRoot, GameContent.Types(), SoundAssets.Register);
         foreach (ContentError error in errors)
         {
             Console.Out.WriteLine(error.ToString());

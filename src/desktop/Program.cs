@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Keldwyn.Engine;
 using Keldwyn.Engine.Raylib;
+using Keldwyn.Engine.Services;
 
 namespace Keldwyn.Desktop;
 
@@ -66,8 +67,9 @@ public static class Program
         root.SetAction(parse =>
         {
             LaunchOptions.TryParseProfile(parse.GetValue(profile), out DeviceProfile deviceProfile);
-            string folder = parse.GetValue(dataDir) is { Length: > 0 } given ? Path.GetFullPath(given) : LaunchOptions.DefaultDataDirectory();
-            var launch = new LaunchOptions(folder, deviceProfile);
+            // One rule for the folder: the engine's, with --data-dir in its place when given.
+            DataFolder folder = DataFolder.Resolve(parse.GetValue(dataDir));
+            var launch = new LaunchOptions(folder.Path, deviceProfile);
             var host = new HostOptions
             {
                 MaxFrames = parse.GetValue(frames),
@@ -90,8 +92,9 @@ public static class Program
         FileLogSink? logFile = null;
         try
         {
-            Directory.CreateDirectory(launch.DataDirectory);
-            logFile = new FileLogSink(Path.Combine(launch.DataDirectory, "keldwyn.log"));
+            var folder = new DataFolder(launch.DataDirectory);
+            folder.Ensure();
+            logFile = new FileLogSink(folder.File("keldwyn.log"));
             Log.AddSink(logFile);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -103,9 +106,13 @@ public static class Program
         {
             Log.Info($"Keldwyn starting: data folder {launch.DataDirectory}, profile {launch.Profile.ToString().ToLowerInvariant()}.");
             string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            var settings = new ServiceSettings { Version = BuildVersion() };
+            host = host with { OverlayFontPath = Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf") };
             return new RaylibHost(host).Run(runtime =>
             {
                 runtime.GetSystem(_ => launch);
+                RuntimeServices.Install(runtime, launch, settings);
+                SoundBank.Load(runtime, contentRoot);
                 SampleScene.Build(contentRoot);
             });
         }
@@ -117,5 +124,12 @@ public static class Program
                 logFile.Dispose();
             }
         }
+    }
+
+    /// <summary>The executable's version as the store shows it: major.minor.patch.</summary>
+    private static string BuildVersion()
+    {
+        Version v = typeof(Program).Assembly.GetName().Version ?? new Version(1, 0, 0);
+        return string.Create(CultureInfo.InvariantCulture, $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}");
     }
 }

@@ -2,13 +2,18 @@ using Keldwyn.Engine;
 
 namespace Keldwyn.Desktop;
 
-/// <summary>A small still life drawn until the game's own scenes are registered here: a title, a ledge, a
-/// stone, a pin, a rope and a few sparks, so a screenshot shows the renderer at work.</summary>
+/// <summary>A small scene drawn until the game's own scenes are registered here: a title, a ledge, a stone, a
+/// pin, a rope, a few sparks and the sample walker strolling along the ledge, so a screenshot shows the
+/// renderer and the skeletons at work.</summary>
 internal static class SampleScene
 {
     private static readonly Color Sky = Color.FromBytes(38, 54, 84);
     private static readonly Color Rock = Color.FromBytes(120, 92, 70);
     private static readonly Color Gold = Color.FromBytes(247, 200, 70);
+
+    private const string WalkerPath = "skeletons/sample_walker.json";
+    private const string WalkerSkin = "Main1/Main";
+    private static readonly Vector3 WalkerStart = new(-1.2f, -2.1f, 0f);
 
     public static void Build(string contentRoot)
     {
@@ -53,6 +58,8 @@ internal static class SampleScene
         sparks.SortingOrder = 2;
         sparks.Play();
 
+        AddWalker(contentRoot);
+
         string fontPath = Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf");
         if (File.Exists(fontPath))
         {
@@ -61,6 +68,53 @@ internal static class SampleScene
         else
         {
             Log.Warning($"Font '{fontPath}' is missing; the title is not drawn.");
+        }
+    }
+
+    private static void AddWalker(string contentRoot)
+    {
+        GameRuntime runtime = GameRuntime.RequireCurrent();
+        ContentLibrary content = runtime.FindSystem<ContentLibrary>() ?? ContentLibrary.Install(runtime, contentRoot, GameContent.Types());
+        SkeletonData walker;
+        try
+        {
+            walker = content.LoadAsset<SkeletonData>(WalkerPath);
+        }
+        catch (ContentException ex)
+        {
+            Log.Warning($"The sample walker is not drawn: {ex.Message}");
+            return;
+        }
+        var obj = new SceneObject("Walker");
+        obj.Transform.Position = WalkerStart;
+        WorldSkeleton skeleton = obj.AddComponent<WorldSkeleton>();
+        skeleton.SkeletonData = walker;
+        skeleton.InitialSkin = WalkerSkin;
+        skeleton.Loop = true;
+        skeleton.AnimationName = "walk";
+        skeleton.SortingOrder = 1;
+        skeleton.Initialize(false);
+        obj.AddComponent<Stroll>();
+    }
+
+    /// <summary>Walks its skeleton to and fro along the ledge, turning round at the ends.</summary>
+    private sealed class Stroll : Component
+    {
+        private const float SpeedUnitsPerSecond = 0.5f;
+        private const float HalfRangeUnits = 1.8f;
+        private float _direction = 1f;
+
+        protected override void Update()
+        {
+            Vector3 p = Transform.Position;
+            float x = p.X + _direction * SpeedUnitsPerSecond * GameTime.DeltaTime;
+            if (MathF.Abs(x) > HalfRangeUnits)
+            {
+                x = MathF.CopySign(HalfRangeUnits, x);
+                _direction = -_direction;
+                GetComponent<WorldSkeleton>()!.Skeleton.ScaleX = _direction;
+            }
+            Transform.Position = new Vector3(x, p.Y, p.Z);
         }
     }
 

@@ -8,6 +8,8 @@ namespace Keldwyn.Engine.Raylib;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static IntPtr s_keptConnection;
+
     /// <summary>True when a window can be opened; otherwise <paramref name="problem"/> says why, for the player.</summary>
     public static bool CanOpenWindow(out string problem)
     {
@@ -30,7 +32,9 @@ internal static partial class DisplayCheck
                 problem = $"cannot connect to the display '{display}'. Is the X server running? Without a screen, use: xvfb-run -a keldwyn";
                 return false;
             }
-            _ = XCloseDisplay(handle);
+            // Kept open for the life of the process: an X server resets when its last client leaves, and
+            // a window opened during that reset fails and takes the process down (1 run in 5 under xvfb-run).
+            s_keptConnection = handle;
             return true;
         }
         catch (DllNotFoundException)

@@ -19,6 +19,9 @@ public sealed record HostOptions
     /// <summary>Size of the screenshot relative to the window: 1 or 2.</summary>
     public int ScreenshotScale { get; init; } = 1;
 
+    /// <summary>The TTF file for the host's own overlays (the simulated ads); null draws them without words.</summary>
+    public string? OverlayFontPath { get; init; }
+
     /// <summary>Open the window hidden (it still renders and screenshots).</summary>
     public bool Hidden { get; init; }
 }

@@ -1,3 +1,5 @@
+using Keldwyn.Engine.Raylib.Audio;
+using Keldwyn.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -6,9 +8,11 @@ namespace Keldwyn.Engine.Raylib;
 /// <summary>
 /// The desktop window around a <see cref="GameRuntime"/>: opens the window, hands the runtime to a configure
 /// callback (where the game registers its scenes), then steps one frame per window frame in real time and
-/// draws the render list. Window events map to the runtime: resize to the screen size, focus to focus,
-/// minimise to pause, and closing to <see cref="GameRuntime.Shutdown"/> (pause, focus loss, quit) so the game
-/// saves on the way out.
+/// draws the render list. Window events map to the runtime (<see cref="WindowEventMapper"/>): resize to the
+/// screen size, focus to focus, minimise to pause and focus loss, and closing to
+/// <see cref="GameRuntime.Shutdown"/> (pause, focus loss, quit) so the game saves on the way out. The host also
+/// plays the audio mixer's voices through raylib, draws the simulated ads over the game when the runtime has an
+/// ad network, and takes the screenshots game code asks for when it has platform services.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -67,17 +71,28 @@ public sealed class RaylibHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.TargetFps);
 
-        var input = new RaylibInputSource();
+        var window = new RaylibInputSource();
+        var input = new AdInputGate(window);
         using var runtime = new GameRuntime(input);
         var renderer = new RaylibRenderer();
+        RaylibAudioBackend audio = RaylibAudioBackend.Open();
+        AudioMixer mixer = AudioMixer.Of(runtime);
+        mixer.Backend = audio;
         int exit = HostExitCode.Ok;
         try
         {
             runtime.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             RenderSystem render = RenderSystem.For(runtime);
+            render.OffscreenRenderer = new RaylibOffscreenRenderer(renderer);
+            Engine.UI.UiSystem.For(runtime).Clipboard = new RaylibClipboard();
             runtime.Run(() => configure(runtime));
-            Loop(runtime, input, renderer, render);
-            if (_options.ScreenshotPath is { } path && !SaveScreenshot(renderer, render.Frame, path))
+            if (runtime.FindSystem<IAdNetwork>() is { } ads)
+            {
+                input.Attach(runtime, ads);
+                render.AddScreenLayer(new AdPlaceholderLayer(ads, OverlayFont()));
+            }
+            Loop(runtime, window, renderer, render, runtime.FindSystem<PlatformServices>()?.Screenshots);
+            if (_options.ScreenshotPath is { } path && !SaveScreenshot(renderer, render.Frame, path, _options.ScreenshotScale))
             {
                 exit = HostExitCode.ScreenshotFailed;
             }
@@ -85,17 +100,17 @@ public sealed class RaylibHost
         }
         finally
         {
+            mixer.Backend = SilentAudioBackend.Instance;
+            audio.Dispose();
             renderer.Dispose();
             RL.CloseWindow();
         }
         return exit;
     }
 
-    private void Loop(GameRuntime runtime, RaylibInputSource input, RaylibRenderer renderer, RenderSystem render)
+    private void Loop(GameRuntime runtime, RaylibInputSource window, RaylibRenderer renderer, RenderSystem render, ScreenshotRequests? shots)
     {
-        bool focused = true;
-        bool everFocused = false;
-        bool minimised = false;
+        var events = new WindowEventMapper();
         FramesRun = 0;
         while (!RL.WindowShouldClose() && !runtime.QuitRequested && (_options.MaxFrames is null || FramesRun < _options.MaxFrames))
         {
@@ -103,24 +118,10 @@ public sealed class RaylibHost
             {
                 runtime.SetScreenSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
             }
-            // A window under a bare X server (no window manager) may never be given focus; only a focus it
-            // has had can be lost, or every headless run would start by pausing the game.
-            bool nowFocused = RL.IsWindowFocused();
-            everFocused |= nowFocused;
-            if (nowFocused != focused && everFocused)
+            IReadOnlyList<WindowEvent> happened = events.Observe(RL.IsWindowFocused(), RL.IsWindowMinimized());
+            if (happened.Count > 0)
             {
-                focused = nowFocused;
-                if (!focused)
-                {
-                    input.FocusLost();
-                }
-                runtime.Run(() => runtime.SetFocused(focused));
-            }
-            bool nowMinimised = RL.IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                runtime.Run(() => runtime.SetPaused(minimised));
+                runtime.Run(() => Apply(runtime, window, happened));
             }
 
             double dt = RL.GetFrameTime();
@@ -130,16 +131,61 @@ public sealed class RaylibHost
             RL.BeginDrawing();
             renderer.Draw(render.Frame, 1f, RL.GetRenderWidth(), RL.GetRenderHeight());
             RL.EndDrawing();
+
+            while (shots is not null && shots.TryTake(out string shot))
+            {
+                SaveScreenshot(renderer, render.Frame, shot, ScreenshotRequests.SuperSize);
+            }
         }
     }
 
-    private bool SaveScreenshot(RaylibRenderer renderer, RenderList frame, string path)
+    private static void Apply(GameRuntime runtime, RaylibInputSource window, IReadOnlyList<WindowEvent> happened)
+    {
+        foreach (WindowEvent e in happened)
+        {
+            switch (e)
+            {
+                case WindowEvent.Pause:
+                    runtime.SetPaused(true);
+                    break;
+                case WindowEvent.Resume:
+                    runtime.SetPaused(false);
+                    break;
+                case WindowEvent.FocusLost:
+                    window.FocusLost();
+                    runtime.SetFocused(false);
+                    break;
+                case WindowEvent.FocusGained:
+                    runtime.SetFocused(true);
+                    break;
+            }
+        }
+    }
+
+    private Font? OverlayFont()
+    {
+        if (_options.OverlayFontPath is not { } path)
+        {
+            return null;
+        }
+        try
+        {
+            return Font.FromFile(path);
+        }
+        catch (FileNotFoundException)
+        {
+            Log.Warning($"Font '{path}' is missing; the simulated ads are drawn without words.");
+            return null;
+        }
+    }
+
+    private static bool SaveScreenshot(RaylibRenderer renderer, RenderList frame, string path, int scale)
     {
         try
         {
-            if (renderer.SaveScreenshot(frame, path, _options.ScreenshotScale))
+            if (renderer.SaveScreenshot(frame, path, scale))
             {
-                Log.Info($"Screenshot written to {Path.GetFullPath(path)} ({frame.ScreenWidth * _options.ScreenshotScale}x{frame.ScreenHeight * _options.ScreenshotScale}).");
+                Log.Info($"Screenshot written to {Path.GetFullPath(path)} ({frame.ScreenWidth * scale}x{frame.ScreenHeight * scale}).");
                 return true;
             }
         }

@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -18,7 +17,6 @@ public sealed class RaylibRenderer : IDisposable
     private const int SweepEveryFrames = 300;
     private const int FirstLatinCodepoint = 32;
     private const int LastLatinCodepoint = 255;
-    private const float TextSpacing = 0f;
 
     /// <summary>Vertices checked against the batch's room at once: well under raylib's batch of 8192 quads.</summary>
     private const int ChunkVertices = 1024;
@@ -27,7 +25,6 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<(Font Font, int Size), RlFont> _fonts = new();
     private readonly List<Texture> _gone = new();
     private readonly Stack<Rect> _clips = new();
-    private byte[] _utf8 = new byte[256];
     private int _frames;
 
     private readonly TextureAtlas _smoothAtlas = new(Raylib_cs.TextureFilter.Bilinear);
@@ -252,9 +249,9 @@ public sealed class RaylibRenderer : IDisposable
         return new UploadedTexture(new TextureAtlas.Placement(own.Id, 0f, 0f, 1f, 1f), own, texture.Version);
     }
 
-    private unsafe void DrawText(in TextRun run, in CameraView view, float scale, int screenHeight)
+    private void DrawText(in TextRun run, in CameraView view, float scale, int screenHeight)
     {
-        if (string.IsNullOrEmpty(run.Text) || run.Font is null || run.Font.IsDestroyed)
+        if (run.Length == 0 || run.Font is null || run.Font.IsDestroyed)
         {
             return;
         }
@@ -263,27 +260,47 @@ public sealed class RaylibRenderer : IDisposable
         {
             return;
         }
+        // Raylib sizes a font by its line height (ascender to descender); glyphs advance by the file's own
+        // widths, as layout measured them, not by raylib's advances rounded to whole pixels at the loaded size.
         RlFont font = FontAt(run.Font, (int)MathF.Ceiling(sizePx));
-        int needed = Encoding.UTF8.GetMaxByteCount(run.Text.Length) + 1;
-        if (_utf8.Length < needed)
-        {
-            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        }
-        int length = Encoding.UTF8.GetBytes(run.Text, _utf8);
-        _utf8[length] = 0;
+        Engine.UI.IFontMetrics metrics = run.Font.Metrics;
+        float lineHeightEm = metrics.Ascender - metrics.Descender;
+        float em = lineHeightEm > 0f ? sizePx / lineHeightEm : sizePx;
+        float lineStep = (lineHeightEm + metrics.LineGap) * em;
         Vector2 anchor = view.WorldToScreen(run.Position);
-        fixed (byte* text = _utf8)
+        float top = (screenHeight - anchor.Y) * scale;
+        Color32 c = run.Color;
+        var tint = new RlColor(c.R, c.G, c.B, c.A);
+        ReadOnlySpan<char> text = run.Text.AsSpan(run.Start, run.Length);
+        while (true)
         {
-            float width = RL.MeasureTextEx(font, (sbyte*)text, sizePx, TextSpacing).X;
-            float x = anchor.X * scale - run.Alignment switch
+            int end = text.IndexOf('\n');
+            ReadOnlySpan<char> line = end < 0 ? text : text[..end];
+            float x = anchor.X * scale;
+            if (run.Alignment != TextAlignment.Left)
             {
-                TextAlignment.Center => width / 2f,
-                TextAlignment.Right => width,
-                _ => 0f,
-            };
-            float y = (screenHeight - anchor.Y) * scale;
-            Color32 c = run.Color;
-            RL.DrawTextEx(font, (sbyte*)text, new System.Numerics.Vector2(x, y), sizePx, TextSpacing, new RlColor(c.R, c.G, c.B, c.A));
+                float width = 0f;
+                foreach (char ch in line)
+                {
+                    width += metrics.Advance(ch);
+                }
+                x -= run.Alignment == TextAlignment.Center ? width * em / 2f : width * em;
+            }
+            foreach (char ch in line)
+            {
+                if (ch != ' ' && ch != '\t')
+                {
+                    // Whole target pixels keep the glyphs sharp; the pen itself keeps its fraction.
+                    RL.DrawTextCodepoint(font, ch, new System.Numerics.Vector2(MathF.Round(x), MathF.Round(top)), sizePx, tint);
+                }
+                x += metrics.Advance(ch) * em;
+            }
+            if (end < 0)
+            {
+                break;
+            }
+            text = text[(end + 1)..];
+            top += lineStep;
         }
     }
 

@@ -20,6 +20,7 @@ public static class Program
             MaxFrames = args.Length > 2 ? scene.Frames : null,
             ScreenshotPath = args.Length > 2 ? args[2] : null,
             ScreenshotScale = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1,
+            OverlayFontPath = WindowProcess.ContentFile("fonts/DejaVuSans.ttf"),
         };
         return new RaylibHost(options).Run(_ => scene.Build());
     }

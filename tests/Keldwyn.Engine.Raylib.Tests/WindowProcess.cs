@@ -24,6 +24,9 @@ internal static class WindowProcess
         }
     }
 
+    /// <summary>A file of the repository's content folder.</summary>
+    public static string ContentFile(string contentPath) => Path.Combine(RepositoryRoot, "content", contentPath);
+
     public static string TestAssemblyPath => typeof(WindowProcess).Assembly.Location;
 
     private static string RepositoryRoot
@@ -41,10 +44,11 @@ internal static class WindowProcess
         }
     }
 
-    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false)
+    public static Result Run(string fileName, IEnumerable<string> args, bool withoutDisplay = false, string? workingDirectory = null, string? display = null)
     {
         var info = new ProcessStartInfo(fileName)
         {
+            WorkingDirectory = workingDirectory ?? string.Empty,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -58,6 +62,11 @@ internal static class WindowProcess
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("XAUTHORITY");
+        }
         using Process process = Process.Start(info)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
@@ -69,23 +78,15 @@ internal static class WindowProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Runs a command under a fresh virtual X display. xvfb-run's "-a" probes display numbers from
-    /// one start, so runs started together (several test processes) can pick the same one; starting the probe
-    /// at a random number and trying once more when the server could not start keeps them apart.</summary>
-    public static Result RunUnderXvfb(string fileName, params string[] args)
+    /// <summary>Runs a command under a fresh virtual X display of its own.</summary>
+    public static Result RunUnderXvfb(string fileName, params string[] args) => RunUnderXvfbIn(null, fileName, args);
+
+    /// <summary>As <see cref="RunUnderXvfb"/>, in <paramref name="workingDirectory"/>.</summary>
+    public static Result RunUnderXvfbIn(string? workingDirectory, string fileName, params string[] args)
     {
-        Result result = RunOnce();
-        return result.Error.Contains("Xvfb failed to start", StringComparison.Ordinal) ? RunOnce() : result;
-
-        Result RunOnce()
-        {
-            string serverNumber = Random.Shared.Next(FirstServerNumber, LastServerNumber).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Run("xvfb-run", new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", fileName }.Concat(args));
-        }
+        using VirtualDisplay display = VirtualDisplay.Start();
+        return Run(fileName, args, workingDirectory: workingDirectory, display: display.Name);
     }
-
-    private const int FirstServerNumber = 100;
-    private const int LastServerNumber = 30000;
 
     public static string TempPng(string name) =>
         Path.Combine(Path.GetTempPath(), "keldwyn-tests", Guid.NewGuid().ToString("N"), name + ".png");

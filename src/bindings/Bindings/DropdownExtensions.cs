@@ -46,7 +46,7 @@ public static class DropdownExtensions
         Mirror(input, options, static option => option, null);
 
     public static IDisposable BindOptionsTo<T>(this Dropdown input, IReadOnlyReactiveCollection<T> options,
-        Func<T, string> textLocator, Func<T, UiSprite?>? spriteLocator = null)
+        Func<T, string> textLocator, Func<T, Sprite?>? spriteLocator = null)
     {
         ArgumentNullException.ThrowIfNull(textLocator);
         return Mirror(input, options, e => MakeOption(e, textLocator, spriteLocator), (option, e) =>
@@ -65,7 +65,7 @@ public static class DropdownExtensions
     /// count (an element replaced) is not seen.
     /// </summary>
     public static IDisposable BindOptionsTo<T>(this Dropdown input, IReadOnlyCollection<T> options,
-        Func<T, string> textLocator, Func<T, UiSprite?>? spriteLocator = null)
+        Func<T, string> textLocator, Func<T, Sprite?>? spriteLocator = null)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(options);
@@ -98,10 +98,10 @@ public static class DropdownExtensions
         input.Value = 0;
     }
 
-    private static DropdownOption MakeOption<T>(T element, Func<T, string> textLocator, Func<T, UiSprite?>? spriteLocator) =>
+    private static DropdownOption MakeOption<T>(T element, Func<T, string> textLocator, Func<T, Sprite?>? spriteLocator) =>
         new(textLocator(element), spriteLocator?.Invoke(element));
 
-    private static void Rebuild<T>(Dropdown input, IEnumerable<T> elements, Func<T, string> textLocator, Func<T, UiSprite?>? spriteLocator)
+    private static void Rebuild<T>(Dropdown input, IEnumerable<T> elements, Func<T, string> textLocator, Func<T, Sprite?>? spriteLocator)
     {
         input.Options.Clear();
         foreach (T element in elements)

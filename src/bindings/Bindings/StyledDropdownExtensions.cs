@@ -34,10 +34,10 @@ public static class StyledDropdownExtensions
         DropdownExtensions.BindOptionsTo(input, options);
 
     public static IDisposable BindOptionsTo<T>(Dropdown input, IReadOnlyReactiveCollection<T> options,
-        Func<T, string> textLocator, Func<T, UiSprite?>? spriteLocator = null) =>
+        Func<T, string> textLocator, Func<T, Sprite?>? spriteLocator = null) =>
         DropdownExtensions.BindOptionsTo(input, options, textLocator, spriteLocator);
 
     public static IDisposable BindOptionsTo<T>(Dropdown input, IReadOnlyCollection<T> options,
-        Func<T, string> textLocator, Func<T, UiSprite?>? spriteLocator = null) =>
+        Func<T, string> textLocator, Func<T, Sprite?>? spriteLocator = null) =>
         DropdownExtensions.BindOptionsTo(input, options, textLocator, spriteLocator);
 }

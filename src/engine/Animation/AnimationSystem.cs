@@ -9,7 +9,6 @@ internal sealed class AnimationSystem
 {
     private readonly GameRuntime _runtime;
     private readonly List<IAnimationStepper?> _steppers = new();
-    private readonly List<WorldSkeleton> _worldSkeletons = new();
     private bool _stepping;
     private bool _hasGaps;
 
@@ -23,16 +22,9 @@ internal sealed class AnimationSystem
 
     public static AnimationSystem Current => For(GameRuntime.RequireCurrent());
 
-    /// <summary>Enabled world skeletons, in the order they were enabled, for the world render list.</summary>
-    public IReadOnlyList<WorldSkeleton> WorldSkeletons => _worldSkeletons;
-
     public void Add(IAnimationStepper stepper)
     {
         _steppers.Add(stepper);
-        if (stepper is WorldSkeleton world)
-        {
-            _worldSkeletons.Add(world);
-        }
     }
 
     public void Remove(IAnimationStepper stepper)
@@ -49,10 +41,6 @@ internal sealed class AnimationSystem
             {
                 _steppers.RemoveAt(i);
             }
-        }
-        if (stepper is WorldSkeleton world)
-        {
-            _worldSkeletons.Remove(world);
         }
     }
 

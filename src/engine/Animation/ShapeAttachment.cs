@@ -5,6 +5,8 @@ public sealed class ShapeAttachment : Attachment
 {
     private readonly Vector2[] _positions;
     private readonly Color[] _colors;
+    private VectorShape? _raster;
+    private bool _rasterMade;
 
     internal ShapeAttachment(string name, float x, float y, float rotation, float scaleX, float scaleY,
         ShapeKind kind, Vector2[] outline, Color? fill, Color? outlineColor, float outlineWidth, float radius, float width, float height, float cornerRadius)
@@ -44,6 +46,39 @@ public sealed class ShapeAttachment : Attachment
     public float Width { get; }
     public float Height { get; }
     public float CornerRadius { get; }
+
+    /// <summary>The attachment as a vector shape in attachment space, which the world renderer rasterises once
+    /// into a cached, anti-aliased texture and draws as one quad; null when it paints nothing (an outline of
+    /// width 0 and no fill).</summary>
+    internal VectorShape? RasterShape
+    {
+        get
+        {
+            if (!_rasterMade)
+            {
+                _raster = MakeRasterShape();
+                _rasterMade = true;
+            }
+            return _raster;
+        }
+    }
+
+    private VectorShape? MakeRasterShape()
+    {
+        ShapePaint? fill = Fill is { } f ? ShapePaint.Solid(f) : null;
+        ShapeOutline? outline = OutlineColor is { } o && OutlineWidth > 0f ? new ShapeOutline(o, OutlineWidth) : null;
+        if (fill is null && outline is null)
+        {
+            return null;
+        }
+        ShapeElement element = Kind switch
+        {
+            ShapeKind.Circle => new CircleElement(Vector2.Zero, Radius, fill, outline),
+            ShapeKind.RoundedRect => new RoundedRectElement(Vector2.Zero, new Vector2(Width, Height), CornerRadius, fill, outline),
+            _ => new PolygonElement(Points, fill, outline),
+        };
+        return new VectorShape(Name, new[] { element });
+    }
 
     internal override Vector2[] Positions => _positions;
     internal override Color[] Colors => _colors;

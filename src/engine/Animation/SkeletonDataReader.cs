@@ -226,7 +226,10 @@ internal sealed class SkeletonDataReader
             float height = OptionalNumber(e, "height", path, region.Height / SpriteAttachment.DefaultPixelsPerUnit);
             RequirePositive(width, path + ".width");
             RequirePositive(height, path + ".height");
-            return new SpriteAttachment(name, x, y, rotation, sx, sy, texture, region, width, height, OptionalColor(e, "color", path) ?? Color.White);
+            return new SpriteAttachment(name, x, y, rotation, sx, sy, texture, region, width, height, OptionalColor(e, "color", path) ?? Color.White)
+            {
+                JsonPath = path,
+            };
         }
 
         Color? fill = OptionalColor(e, "fill", path);

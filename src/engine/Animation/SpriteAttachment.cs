@@ -47,6 +47,13 @@ public sealed class SpriteAttachment : Attachment
     public Color Color { get; }
 
     public override string? TexturePath => Path;
+
+    /// <summary>The texture, resolved by the content loader; null for data read outside a content library
+    /// (the attachment then draws nothing).</summary>
+    public Texture? Texture { get; internal set; }
+
+    /// <summary>Where the attachment is in its file, for errors about its texture.</summary>
+    internal string JsonPath { get; init; } = "$";
     internal override Vector2[] Positions => _positions;
     internal override Color[] Colors => _colors;
     internal override Vector2[] TexCoords => _texCoords;

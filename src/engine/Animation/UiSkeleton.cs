@@ -1,11 +1,15 @@
+using Keldwyn.Engine.UI;
+
 namespace Keldwyn.Engine;
 
 /// <summary>
 /// A skeleton drawn inside a UI canvas: the same data, skins, animations and notifications as
 /// <see cref="WorldSkeleton"/>, drawn in canvas units (one skeleton unit is <see cref="PixelsPerUnit"/>
-/// canvas units) through its transform, in the canvas's order, tinted by <see cref="Color"/>.
+/// canvas units) through its transform, in the canvas's order, tinted by <see cref="Graphic.Color"/>. It is a
+/// UI graphic: on a <see cref="RectTransform"/> under a canvas it draws (its origin at the rectangle's pivot)
+/// and takes hits over its rectangle like an image.
 /// </summary>
-public sealed class UiSkeleton : Component, IAnimationStepper
+public sealed class UiSkeleton : Graphic, IAnimationStepper
 {
     /// <summary>Canvas units per skeleton unit unless set: the sprites' 100 pixels per world unit.</summary>
     public const float DefaultPixelsPerUnit = 100f;
@@ -15,7 +19,6 @@ public sealed class UiSkeleton : Component, IAnimationStepper
     [Authored] private string? _animationName;
     [Authored] private bool _loop;
     [Authored] private float _timeScale = 1f;
-    [Authored] private Color _color = Color.White;
     [Authored] private float _pixelsPerUnit = DefaultPixelsPerUnit;
 
     private readonly SkeletonPlayback _playback;
@@ -73,13 +76,6 @@ public sealed class UiSkeleton : Component, IAnimationStepper
         set => _timeScale = AnimationState.CheckTimeScale(value, nameof(TimeScale));
     }
 
-    /// <summary>Tint multiplied into every vertex (alpha fades the whole graphic).</summary>
-    public Color Color
-    {
-        get => _color;
-        set => _color = value;
-    }
-
     public float PixelsPerUnit
     {
         get => _pixelsPerUnit;
@@ -109,8 +105,49 @@ public sealed class UiSkeleton : Component, IAnimationStepper
     public SkeletonDrawList BuildDrawList()
     {
         Affine2D space = Transform.WorldMatrix.Then(Affine2D.FromTrs(0f, 0f, 0f, _pixelsPerUnit, _pixelsPerUnit));
-        _playback.BuildDrawList(space, _color, _drawList);
+        _playback.BuildDrawList(space, Color, _drawList);
         return _drawList;
+    }
+
+    /// <summary>Shapes go to the UI as plain-colour triangles, sprite attachments as textured triangles over
+    /// their texture.</summary>
+    internal override void Populate(UiMeshBuilder builder, Rect rect)
+    {
+        // Skeleton units to the rectangle's local units; the builder maps those to window pixels.
+        _playback.BuildDrawList(Affine2D.FromTrs(0f, 0f, 0f, _pixelsPerUnit, _pixelsPerUnit), Color, _drawList);
+        ReadOnlySpan<SkeletonVertex> all = _drawList.Vertices;
+        int start = builder.BeginTriangles();
+        foreach (ref readonly SkeletonDrawItem item in _drawList.Items)
+        {
+            ReadOnlySpan<SkeletonVertex> v = all.Slice(item.FirstVertex, item.VertexCount);
+            if (item.Attachment is SpriteAttachment sprite)
+            {
+                if (sprite.Texture is not { IsDestroyed: false } texture)
+                {
+                    continue;
+                }
+                // A textured item of its own; the plain-colour run so far is closed first.
+                builder.EndTriangles(start, null);
+                int first = builder.BeginTriangles();
+                float iw = 1f / texture.Width, ih = 1f / texture.Height;
+                for (int i = 0; i + 2 < v.Length; i += 3)
+                {
+                    // UI texture coordinates start at the picture's bottom-left; the attachment's at its top-left.
+                    builder.AddTriangle(v[i].Position, Uv(v[i]), v[i + 1].Position, Uv(v[i + 1]), v[i + 2].Position, Uv(v[i + 2]), v[i].Color);
+                }
+                builder.EndTriangles(first, texture);
+                start = builder.BeginTriangles();
+
+                Vector2 Uv(in SkeletonVertex sv) => new(sv.TexCoord.X * iw, 1f - sv.TexCoord.Y * ih);
+                continue;
+            }
+            for (int i = 0; i + 2 < v.Length; i += 3)
+            {
+                // The tessellator gives each triangle one colour (fill or outline).
+                builder.AddTriangle(v[i].Position, default, v[i + 1].Position, default, v[i + 2].Position, default, v[i].Color);
+            }
+        }
+        builder.EndTriangles(start, null);
     }
 
     protected override void Awake()

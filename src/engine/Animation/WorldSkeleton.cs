@@ -3,20 +3,20 @@ namespace Keldwyn.Engine;
 /// <summary>
 /// A skeleton in the world: it owns a <see cref="Skeleton"/> and its <see cref="AnimationState"/>, moves
 /// them on in the frame's Animation step (scaled time × <see cref="TimeScale"/>), and draws in world units
-/// through its transform, sorted with sprites by <see cref="SortingOrder"/>. It initialises in Awake when
-/// it has data. Faces left with <c>Skeleton.ScaleX = -1</c>.
+/// through its transform as a renderer, sorted with sprites by its sorting layer and order and culled by the
+/// box of what it draws. It initialises in Awake when it has data. Faces left with <c>Skeleton.ScaleX = -1</c>.
 /// </summary>
-public sealed class WorldSkeleton : Component, IAnimationStepper
+public sealed class WorldSkeleton : Renderer, IAnimationStepper
 {
     [Authored] private SkeletonData? _skeletonData;
     [Authored] private string? _initialSkin;
     [Authored] private string? _animationName;
     [Authored] private bool _loop;
     [Authored] private float _timeScale = 1f;
-    [Authored] private int _sortingOrder;
 
     private readonly SkeletonPlayback _playback;
     private readonly SkeletonDrawList _drawList = new();
+    private readonly SkeletonGeometry _geometry = new();
 
     public WorldSkeleton() => _playback = new SkeletonPlayback(this);
 
@@ -77,13 +77,6 @@ public sealed class WorldSkeleton : Component, IAnimationStepper
         set => _timeScale = AnimationState.CheckTimeScale(value, nameof(TimeScale));
     }
 
-    /// <summary>Order among the world's renderers; higher draws on top.</summary>
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set => _sortingOrder = value;
-    }
-
     /// <summary>Builds the skeleton from <see cref="SkeletonData"/>: the initial skin, <see cref="AnimationName"/>
     /// at frame 0, posed at once. Without <paramref name="overwrite"/> a ready skeleton is kept.</summary>
     public void Initialize(bool overwrite)
@@ -102,9 +95,26 @@ public sealed class WorldSkeleton : Component, IAnimationStepper
     public SkeletonDrawList BuildDrawList()
     {
         _playback.BuildDrawList(Transform.WorldMatrix, Color.White, _drawList);
-        _drawList.SortingOrder = _sortingOrder;
+        _drawList.SortingOrder = SortingOrder;
         return _drawList;
     }
+
+    /// <summary>The box of the quads drawn for the current pose (building the draw list again); false when the
+    /// skeleton is not ready or shows nothing. The render step calls this before <see cref="Emit"/>.</summary>
+    public override bool TryGetBounds(out Bounds bounds)
+    {
+        if (!_geometry.Prepare(BuildDrawList(), out Rect box))
+        {
+            bounds = default;
+            return false;
+        }
+        float z = Transform.Position.Z;
+        bounds = Bounds.FromMinMax(new Vector3(box.XMin, box.YMin, z), new Vector3(box.XMax, box.YMax, z));
+        return true;
+    }
+
+    // The quads of the last TryGetBounds, which the render step runs first in the same build.
+    internal override void Emit(RenderList list) => _geometry.Emit(list);
 
     protected override void Awake()
     {
@@ -115,9 +125,9 @@ public sealed class WorldSkeleton : Component, IAnimationStepper
         }
     }
 
-    protected override void OnEnable() => AnimationSystem.Current.Add(this);
+    protected override void OnRendererEnabled() => AnimationSystem.Current.Add(this);
 
-    protected override void OnDisable() => AnimationSystem.Current.Remove(this);
+    protected override void OnRendererDisabled() => AnimationSystem.Current.Remove(this);
 
     void IAnimationStepper.AnimationStep(float deltaSeconds)
     {

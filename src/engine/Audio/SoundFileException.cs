@@ -8,7 +8,11 @@ public sealed class SoundFileException : Exception
     {
         FilePath = filePath;
         JsonPath = jsonPath;
+        Problem = problem;
     }
+
+    /// <summary>What is wrong, without the file and the JSON path.</summary>
+    public string Problem { get; }
 
     public string FilePath { get; }
 

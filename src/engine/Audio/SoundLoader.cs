@@ -46,6 +46,18 @@ public static class SoundLoader
     public static IReadOnlyDictionary<string, AudioClip> LoadFolder(string folder)
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach ((_, AudioClip clip) in LoadFolderFiles(folder))
+        {
+            clips.Add(clip.Name, clip);
+        }
+        return clips;
+    }
+
+    /// <summary>As <see cref="LoadFolder"/>, with the full path of the file each clip came from.</summary>
+    public static IReadOnlyList<(string FilePath, AudioClip Clip)> LoadFolderFiles(string folder)
+    {
+        var clips = new List<(string, AudioClip)>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
         if (!Directory.Exists(folder))
         {
             return clips;
@@ -59,7 +71,11 @@ public static class SoundLoader
             try
             {
                 AudioClip clip = Load(file);
-                if (!clips.TryAdd(clip.Name, clip))
+                if (names.Add(clip.Name))
+                {
+                    clips.Add((Path.GetFullPath(file), clip));
+                }
+                else
                 {
                     Log.Warning($"Sounds: {file} has the same name as another sound; the first one is kept.");
                 }

@@ -31,7 +31,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, string> _templatePaths = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, SceneObject?> _templatesInProgress = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, Type MadeType), Asset> _assets = new();
 
     public ContentLibrary(GameRuntime runtime, string contentRoot, ContentTypes? types = null)
     {
@@ -42,6 +42,7 @@ public sealed class ContentLibrary
         Types = types ?? new ContentTypes();
         Loaders = new AssetLoaders();
         Loaders.Register(FileExtension, typeof(DataAsset), new DataAssetLoader());
+        EngineAssetLoaders.RegisterAll(Loaders);
         Keys = new TemplateLoader(this);
     }
 
@@ -200,7 +201,9 @@ public sealed class ContentLibrary
     internal Asset LoadAsset(string path, Type type)
     {
         RequireValidPath(path);
-        if (_assets.TryGetValue(path, out Asset? cached) && cached)
+        // One file may make assets of several types ("a.png" as a texture and as a sprite), each cached once.
+        bool hasLoader = Loaders.TryFind(path, type, out IAssetLoader loader, out Type madeType);
+        if (hasLoader && TryGetAsset(path, madeType, out Asset cached))
         {
             return type.IsInstanceOfType(cached)
                 ? cached
@@ -210,8 +213,10 @@ public sealed class ContentLibrary
         {
             throw new ContentException(path, JsonPaths.Root, "no such content file");
         }
-        IAssetLoader loader = Loaders.Find(path, type)
-            ?? throw new ContentException(path, JsonPaths.Root, $"no loader makes a {type.Name} from a file like '{Path.GetFileName(path)}'");
+        if (!hasLoader)
+        {
+            throw new ContentException(path, JsonPaths.Root, $"no loader makes a {type.Name} from a file like '{Path.GetFileName(path)}'");
+        }
         Asset asset;
         try
         {
@@ -229,8 +234,19 @@ public sealed class ContentLibrary
         {
             s_contentPath.SetValue(asset, path);
         }
-        _assets[path] = asset;
+        _assets[(path, madeType)] = asset;
         return asset;
+    }
+
+    private bool TryGetAsset(string path, Type madeType, out Asset asset)
+    {
+        if (_assets.TryGetValue((path, madeType), out Asset? cached) && cached)
+        {
+            asset = cached;
+            return true;
+        }
+        asset = null!;
+        return false;
     }
 
     /// <summary>The data asset <paramref name="name"/> of the built-in asset folder ("Config" is
@@ -243,7 +259,7 @@ public sealed class ContentLibrary
             throw new ArgumentException($"'{name}' is not a built-in asset name: letters, digits, '_', '-', ' ' and '/' between folders.", nameof(name));
         }
         string path = BuiltInFolder + "/" + name + FileExtension;
-        return Exists(path) || (_assets.TryGetValue(path, out Asset? cached) && cached) ? LoadAsset<T>(path) : null;
+        return Exists(path) || TryGetAsset(path, typeof(DataAsset), out _) ? LoadAsset<T>(path) : null;
     }
 
     // ---- scenes --------------------------------------------------------------------------------------

@@ -1,8 +1,12 @@
 namespace Keldwyn.Engine;
 
-/// <summary>Screenshots asked for by the game (a development aid), taken by the renderer after it draws a frame.</summary>
+/// <summary>Screenshots asked for by the game (a development aid), taken by the host after it draws a frame,
+/// at <see cref="SuperSize"/> times the window size.</summary>
 public sealed class ScreenshotRequests
 {
+    /// <summary>The game's captures are twice the window size, sharp enough for a store page.</summary>
+    public const int SuperSize = 2;
+
     private readonly Queue<string> _pending = new();
 
     public int PendingCount => _pending.Count;

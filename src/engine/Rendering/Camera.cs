@@ -4,9 +4,10 @@ namespace Keldwyn.Engine;
 /// An orthographic camera looking down the z axis at its object's x and y. Cameras draw in order of
 /// <see cref="Depth"/> (lower first, so a higher depth draws over); equal depths draw in the order the cameras
 /// were made. A camera that clears fills its viewport with <see cref="BackgroundColor"/> first; one that does
-/// not draws over the cameras before it. Rotation of the camera's object is ignored.
+/// not draws over the cameras before it. Rotation of the camera's object is ignored. A camera canvas of the UI
+/// draws right after its camera (<see cref="UI.IUiCamera"/>).
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, UI.IUiCamera
 {
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -55,6 +56,9 @@ public sealed class Camera : Component
             _depth = value;
         }
     }
+
+    /// <summary>Whether the camera draws this frame (enabled on an active object); its UI canvases follow it.</summary>
+    public bool IsRendering => IsActiveAndEnabled;
 
     public CameraClear Clear
     {

@@ -49,12 +49,26 @@ public readonly struct DrawCommand
 
 /// <summary>Text to draw with a font's glyphs. <see cref="Size"/> is the height of one line (ascent plus
 /// descent) in the pass's units; <see cref="Position"/> is the top of the first line, at its left end, centre or
-/// right end as <see cref="Alignment"/> says; the text runs down from there, '\n' starting a new line.</summary>
+/// right end as <see cref="Alignment"/> says; the text runs down from there, '\n' starting a new line. Only the
+/// characters <see cref="Start"/> to <see cref="Start"/> + <see cref="Length"/> are drawn, so a piece of a longer
+/// string needs no string of its own. Glyphs advance by <see cref="Engine.Font.Metrics"/>, as text is measured.</summary>
 public readonly struct TextRun
 {
     public TextRun(string text, Font font, float size, Vector2 position, Color32 color, TextAlignment alignment = TextAlignment.Left)
+        : this(text, 0, text?.Length ?? 0, font, size, position, color, alignment)
     {
+    }
+
+    public TextRun(string text, int start, int length, Font font, float size, Vector2 position, Color32 color, TextAlignment alignment = TextAlignment.Left)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (start < 0 || length < 0 || start > text.Length - length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(length), $"{start}+{length}", $"The run lies inside the text of {text.Length} characters.");
+        }
         Text = text;
+        Start = start;
+        Length = length;
         Font = font;
         Size = size;
         Position = position;
@@ -63,6 +77,8 @@ public readonly struct TextRun
     }
 
     public string Text { get; }
+    public int Start { get; }
+    public int Length { get; }
     public Font Font { get; }
     public float Size { get; }
 

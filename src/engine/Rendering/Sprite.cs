@@ -3,15 +3,18 @@ namespace Keldwyn.Engine;
 /// <summary>
 /// A region of a texture placed in world units: <see cref="PixelsPerUnit"/> texels make one unit, and the
 /// pivot (0..1 over the region, from its bottom-left) sits at the owner's position. Vector shapes become
-/// sprites through <see cref="FromShape"/>, so every sprite draws as one textured quad.
+/// sprites through <see cref="FromShape"/>, so every sprite draws as one textured quad. <see cref="Border"/>
+/// marks the edges a sliced UI image keeps unstretched.
 /// </summary>
 public sealed class Sprite : Asset
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    private Sprite(string name, Texture texture, Rect region, Vector2 pivot, float pixelsPerUnit, VectorShape? shape) : base(name)
+    private Sprite(string name, Texture texture, Rect region, Vector2 pivot, float pixelsPerUnit, VectorShape? shape, Vector4 border) : base(name)
     {
+        CheckBorder(border, region);
         Texture = texture;
+        Border = border;
         Region = region;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
@@ -31,6 +34,11 @@ public sealed class Sprite : Asset
     /// <summary>The shape this sprite was rasterised from, or null for a picture.</summary>
     public VectorShape? Shape { get; }
 
+    /// <summary>Texels of the region kept unstretched by a sliced UI image: left, bottom, right, top.</summary>
+    public Vector4 Border { get; }
+
+    public bool HasBorder => Border.X > 0 || Border.Y > 0 || Border.Z > 0 || Border.W > 0;
+
     /// <summary>Size in world units.</summary>
     public Vector2 Size => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
 
@@ -45,7 +53,7 @@ public sealed class Sprite : Asset
     }
 
     /// <summary>A sprite over a whole texture or a region of it.</summary>
-    public static Sprite Create(Texture texture, Rect? region = null, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null)
+    public static Sprite Create(Texture texture, Rect? region = null, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
         Rect r = region ?? new Rect(0, 0, texture.Width, texture.Height);
@@ -57,7 +65,7 @@ public sealed class Sprite : Asset
         {
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "Pixels per unit is a positive number.");
         }
-        return new Sprite(name ?? texture.Name, texture, r, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, null);
+        return new Sprite(name ?? texture.Name, texture, r, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, null, border);
     }
 
     /// <summary>A sprite over a PNG file (whole picture, centred pivot unless given).</summary>
@@ -65,12 +73,22 @@ public sealed class Sprite : Asset
         Create(Texture.FromPngFile(path), null, pivot, pixelsPerUnit);
 
     /// <summary>A sprite drawing a vector shape. The shape is rasterised once, on first draw, at
-    /// <see cref="VectorShape.RasterPixelsPerUnit"/>; the sprite keeps the shape's size and pivot.</summary>
-    public static Sprite FromShape(VectorShape shape)
+    /// <see cref="VectorShape.RasterPixelsPerUnit"/>; the sprite keeps the shape's size and pivot. A border is in
+    /// texels of the rasterised picture (a rounded rectangle's corner radius times the raster density, plus its margin).</summary>
+    public static Sprite FromShape(VectorShape shape, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(shape);
         Texture texture = shape.GetTexture();
-        return new Sprite(shape.Name, texture, new Rect(0, 0, texture.Width, texture.Height), shape.Pivot, shape.RasterPixelsPerUnit, shape);
+        return new Sprite(shape.Name, texture, new Rect(0, 0, texture.Width, texture.Height), shape.Pivot, shape.RasterPixelsPerUnit, shape, border);
+    }
+
+    private static void CheckBorder(Vector4 border, Rect region)
+    {
+        if (!(border.X >= 0) || !(border.Y >= 0) || !(border.Z >= 0) || !(border.W >= 0)
+            || !(border.X + border.Z <= region.Width) || !(border.Y + border.W <= region.Height))
+        {
+            throw new ArgumentOutOfRangeException(nameof(border), border, $"Borders are zero or more texels and fit inside the {region.Width}x{region.Height} region.");
+        }
     }
 
     /// <summary>Texture coordinates of the region: u right, v down from the top row (as uploaded).</summary>

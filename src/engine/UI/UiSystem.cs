@@ -3,23 +3,28 @@ namespace Keldwyn.Engine.UI;
 /// <summary>
 /// The UI of one runtime. In the input step it hit-tests the primary pointer and sends the pointer events
 /// (<see cref="UiPointerEvents"/>); in the UI layout step it scales the root canvases to the window, runs the
-/// layout groups, and rebuilds the frame's <see cref="DrawList"/> and hit order. It also answers the
-/// finger stand-in's "started over GUI" question. Made by the first canvas that is enabled.
+/// layout groups, and rebuilds the frame's <see cref="DrawList"/> and hit order, which the render step draws
+/// through screen layers (<see cref="UiScreenLayers"/>). It also answers the finger stand-in's "started over
+/// GUI" question. Made by the first canvas that is enabled.
 /// </summary>
 public sealed class UiSystem : IDisposable
 {
     private readonly GameRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly UiCanvasWalker _walker;
+    private readonly UiScreenLayers _screenLayers;
     private readonly Action _layoutStep;
     private readonly Action _inputStep;
     private readonly Func<Vector2, bool> _overUi;
+    private readonly MemoryClipboard _memoryClipboard = new();
+    private IClipboard? _clipboard;
     private Selectable? _selected;
 
     private UiSystem(GameRuntime runtime)
     {
         _runtime = runtime;
         _walker = new UiCanvasWalker(runtime);
+        _screenLayers = new UiScreenLayers(RenderSystem.For(runtime), _walker.DrawList);
         Pointer = new UiPointerEvents(this);
         _layoutStep = Layout;
         _inputStep = () => Pointer.Process(_runtime.InputFrame);
@@ -39,8 +44,13 @@ public sealed class UiSystem : IDisposable
 
     public UiPointerEvents Pointer { get; }
 
-    /// <summary>Where input fields paste from; the window backend installs the system clipboard.</summary>
-    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>Where input fields paste from: the one set here (the window host sets the system clipboard),
+    /// else the platform services' clipboard when they are installed, else one in memory.</summary>
+    public IClipboard Clipboard
+    {
+        get => _clipboard ?? _runtime.FindSystem<PlatformServices>()?.Clipboard ?? _memoryClipboard;
+        set => _clipboard = value;
+    }
 
     /// <summary>The widget with the keyboard focus, or null.</summary>
     public Selectable? Selected => _selected is { IsDestroyed: false } ? _selected : null;
@@ -74,7 +84,11 @@ public sealed class UiSystem : IDisposable
     public void RaycastAll(Vector2 screenPoint, List<Graphic> results) => _walker.RaycastAll(screenPoint, results);
 
     /// <summary>Scales, lays out and collects drawing now (the UI layout step does it every frame).</summary>
-    public void Layout() => _walker.Run(_canvases);
+    public void Layout()
+    {
+        _walker.Run(_canvases);
+        _screenLayers.Sync();
+    }
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -100,6 +114,7 @@ public sealed class UiSystem : IDisposable
 
     public void Dispose()
     {
+        _screenLayers.Dispose();
         _runtime.RemovePhaseHandler(FramePhase.InputSample, _inputStep);
         _runtime.RemovePhaseHandler(FramePhase.UiLayout, _layoutStep);
         if (ReferenceEquals(_runtime.UiHitTest, _overUi))

@@ -12,7 +12,6 @@ namespace Keldwyn.Benchmarks.UI;
 [MedianColumn]
 public class UiLayoutBenchmarks
 {
-    private const int Cells = 100;
     private HeadlessDriver _driver = null!;
     private UiSystem _ui = null!;
     private Vector2 _probe;
@@ -23,21 +22,7 @@ public class UiLayoutBenchmarks
         _driver = new HeadlessDriver(captureLog: false);
         _driver.Run(() =>
         {
-            Canvas canvas = UiBuilder.Canvas("Canvas");
-            RectTransform panel = UiBuilder.Stretch("Panel", canvas.Transform, 20f);
-            var grid = panel.SceneObject.AddComponent<GridLayoutGroup>();
-            grid.CellSize = new Vector2(200f, 150f);
-            grid.Spacing = new Vector2(10f, 10f);
-            grid.Constraint = GridConstraint.FixedColumnCount;
-            grid.ConstraintCount = 5;
-            for (int i = 0; i < Cells; i++)
-            {
-                RectTransform cell = UiBuilder.Rect("Cell" + i, panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
-                UiBuilder.Button(cell, Color.White, "Item " + i);
-                Image bar = UiBuilder.Image(UiBuilder.Rect("Bar", cell, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(180f, 20f)), Color.Green);
-                bar.Type = ImageType.Filled;
-                bar.FillAmount = i / (float)Cells;
-            }
+            WidgetGridPanel.Build();
             _ui = UiSystem.Current;
         });
         _driver.Step(5);

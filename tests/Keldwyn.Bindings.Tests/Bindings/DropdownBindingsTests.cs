@@ -55,13 +55,13 @@ public sealed class DropdownBindingsTests
         Assert.Same(second, Assert.Single(dropdown.Options));
     }
 
-    private sealed record Pet(string Name, UiSprite? Icon);
+    private sealed record Pet(string Name, Sprite? Icon);
 
     [Fact]
     public void ElementOptionsUseTheLocatorsAndWithoutASpriteLocatorKeepTheirImage()
     {
         using var driver = new HeadlessDriver();
-        var icon = new UiSprite(new UiTexture("Paw", 4, 4));
+        var icon = Sprite.Create(Texture.FromPixels("Paw", new PixelImage(4, 4)));
         var pets = new ReactiveCollection<Pet>(new[] { new Pet("Cat", icon), new Pet("Dog", icon) });
         (Dropdown withIcons, Dropdown namesOnly) = driver.Run(() => (WithOptions(), WithOptions()));
         driver.Run(() =>

@@ -35,17 +35,15 @@ public sealed partial class ContentDocsExampleTests : IDisposable
         {
             _content.Write(file.Groups["path"].Value, file.Groups["json"].Value, quotes: false);
         }
-        _content.Write("sprites/pin-head.shape.json", "16");
-        _content.Library.Loaders.Register(".shape.json", typeof(FakeSprite), new FakeSpriteLoader());
+        _content.Write("sprites/pin-head.shape.json", "{ 'elements': [ { 'type': 'circle', 'radius': 0.16, 'fill': '#FFFFFF' } ] }");
 
-        Assert.Empty(ContentChecker.Check(_content.Root, ContentFixture.Types(),
-            loaders => loaders.Register(".shape.json", typeof(FakeSprite), new FakeSpriteLoader())));
+        Assert.Empty(ContentChecker.Check(_content.Root, ContentFixture.Types()));
 
         SceneObject level = _content.Run(() => _content.Library.LoadTemplate("levels/Level1.json"));
         Stick slider = level.Transform.GetChild(1).SceneObject.GetComponent<Stick>()!;
         Assert.Equal((StickKind.Sliding, 3f), (slider.kind, slider.length));
         Assert.Same(slider.Transform.GetChild(0), slider.head);
-        Assert.Equal(16, slider.head!.SceneObject.GetComponent<SpriteView>()!.sprite!.Pixels);
+        Assert.Equal(0.16f, ((CircleElement)slider.head!.SceneObject.GetComponent<SpriteView>()!.sprite!.Shape!.Elements[0]).Radius);
         Assert.Equal("Hostage", level.GetComponent<LevelMap>()!.trHostage!.Name);
         Config config = _content.Run(() => BuiltInAssets.Load<Config>("Config"))!;
         Assert.Equal((40, 0.25f), (config.levelCount, ((ScaleMotion)config.motion!).duration));

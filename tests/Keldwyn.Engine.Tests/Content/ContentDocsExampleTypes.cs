@@ -20,7 +20,7 @@ public sealed class Stick : Component
 
 public sealed class SpriteView : Component
 {
-    public FakeSprite? sprite;
+    public Sprite? sprite;
     public Color tint = Color.White;
 }
 

@@ -38,9 +38,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         ? new AdPlaceholder(s.Kind, s.UnitId, s.Label, Math.Max(0, (s.Ends - _clock.UtcNow).TotalSeconds), CanClose: true)
         : null;
 
-    public BannerPlaceholder? BannerOnScreen => _banners.LastOrDefault(b => b.IsVisible && b.IsLoaded) is { } b
-        ? new BannerPlaceholder(b.UnitId, "Banner ad (simulated) · " + b.UnitId, b.Size, b.Position)
-        : null;
+    // Read every frame by the host's drawing: the placeholder is made once per banner and position.
+    public BannerPlaceholder? BannerOnScreen => _banners.LastOrDefault(static b => b.IsVisible && b.IsLoaded)?.Placeholder;
 
     public void Initialize(string appId, Action? onInitialized = null)
     {
@@ -276,6 +275,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     {
         private readonly SimulatedAdNetwork _network;
         private bool _paidSinceLoad;
+        private BannerPlaceholder? _placeholder;
 
         public SimulatedBanner(SimulatedAdNetwork network, string unitId, BannerSize size, BannerPosition position)
         {
@@ -319,6 +319,18 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         public void Hide() => IsVisible = false;
 
         public void SetPosition(BannerPosition position) => Position = position;
+
+        public BannerPlaceholder Placeholder
+        {
+            get
+            {
+                if (_placeholder is null || _placeholder.Position != Position)
+                {
+                    _placeholder = new BannerPlaceholder(UnitId, "Banner ad (simulated) · " + UnitId, Size, Position);
+                }
+                return _placeholder;
+            }
+        }
 
         private void PayIfShown()
         {

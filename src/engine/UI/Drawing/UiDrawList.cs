@@ -53,7 +53,7 @@ public enum UiDrawKind
 /// </summary>
 public readonly record struct UiDrawItem(
     UiDrawKind Kind,
-    UiTexture? Texture,
+    Texture? Texture,
     int VertexStart,
     int VertexCount,
     int TextRun,

@@ -27,7 +27,7 @@ internal sealed class UiMeshBuilder
     private Color Tint(Color c) => new(c.R, c.G, c.B, c.A * _alpha);
 
     /// <summary>An axis-aligned local rectangle with a UV rectangle.</summary>
-    public void AddQuad(Rect local, Rect uv, Color color, UiTexture? texture)
+    public void AddQuad(Rect local, Rect uv, Color color, Texture? texture)
     {
         if (local.Width <= 0f || local.Height <= 0f)
         {
@@ -53,7 +53,7 @@ internal sealed class UiMeshBuilder
         _list.VertexList.Add(new UiVertex(ToScreen(c), uc, tint));
     }
 
-    public void EndTriangles(int start, UiTexture? texture)
+    public void EndTriangles(int start, Texture? texture)
     {
         int count = _list.VertexList.Count - start;
         if (count > 0)

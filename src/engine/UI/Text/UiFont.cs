@@ -1,17 +1,23 @@
 namespace Keldwyn.Engine.UI;
 
 /// <summary>
-/// A font face labels draw with: the content key the renderer loads (such as "fonts/DejaVuSans.ttf"), its
-/// metrics for layout, and the bold face of the same family when there is one.
+/// A font face labels draw with: its content key (such as "fonts/DejaVuSans.ttf"), its metrics for layout,
+/// the renderer's <see cref="Font"/> it draws with, and the bold face of the same family when there is one.
 /// </summary>
 public sealed class UiFont
 {
-    public UiFont(string key, IFontMetrics metrics, UiFont? bold = null)
+    public UiFont(string key, IFontMetrics metrics, UiFont? bold = null, Font? face = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         Key = key;
         Metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
         Bold = bold;
+        Face = face;
+    }
+
+    /// <summary>A face over a renderer font, measured with the font's own metrics.</summary>
+    public UiFont(string key, Font face, UiFont? bold = null) : this(key, (face ?? throw new ArgumentNullException(nameof(face))).Metrics, bold, face)
+    {
     }
 
     /// <summary>The content path of the TTF file, relative to the content folder.</summary>
@@ -21,6 +27,10 @@ public sealed class UiFont
 
     /// <summary>The bold face, or null when the family has none (bold text then uses this face).</summary>
     public UiFont? Bold { get; }
+
+    /// <summary>The font file the renderer draws with; null when it could not be found (the text is laid out
+    /// but not drawn).</summary>
+    public Font? Face { get; }
 
     /// <summary>Distance between baselines of consecutive lines at <paramref name="fontSize"/>.</summary>
     public float LineSpacing(float fontSize) => (Metrics.Ascender - Metrics.Descender + Metrics.LineGap) * fontSize;

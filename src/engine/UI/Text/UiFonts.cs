@@ -36,26 +36,26 @@ public static class UiFonts
     private static UiFont LoadDefault()
     {
         string? content = FindContentFolder();
-        UiFont bold = new(BoldKey, ReadMetrics(content, BoldKey));
-        return new UiFont(RegularKey, ReadMetrics(content, RegularKey), bold);
+        return Load(content, RegularKey, Load(content, BoldKey, null));
     }
 
-    private static IFontMetrics ReadMetrics(string? content, string key)
+    private static UiFont Load(string? content, string key, UiFont? bold)
     {
         if (content is null)
         {
-            Log.Warning($"The font '{key}' was not found in a content folder; text is measured approximately.");
-            return new ApproximateMetrics();
+            Log.Warning($"The font '{key}' was not found in a content folder; text is measured approximately and not drawn.");
+            return new UiFont(key, new ApproximateMetrics(), bold);
         }
         string path = Path.Combine(content, key);
         try
         {
-            return new TrueTypeMetrics(File.ReadAllBytes(path), path);
+            var metrics = new TrueTypeMetrics(File.ReadAllBytes(path), path);
+            return new UiFont(key, metrics, bold, Font.FromFile(path, null, metrics));
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Warning($"The font '{path}' could not be read ({ex.Message}); text is measured approximately.");
-            return new ApproximateMetrics();
+            Log.Warning($"The font '{path}' could not be read ({ex.Message}); text is measured approximately and not drawn.");
+            return new UiFont(key, new ApproximateMetrics(), bold);
         }
     }
 }

@@ -3,14 +3,14 @@ namespace Keldwyn.Engine.UI;
 /// <summary>One choice of a <see cref="Dropdown"/>.</summary>
 public sealed class DropdownOption
 {
-    public DropdownOption(string text, UiSprite? image = null)
+    public DropdownOption(string text, Sprite? image = null)
     {
         Text = text ?? string.Empty;
         Image = image;
     }
 
     public string Text { get; set; }
-    public UiSprite? Image { get; set; }
+    public Sprite? Image { get; set; }
 }
 
 /// <summary>

@@ -1,8 +1,13 @@
 namespace Keldwyn.Engine.UI;
 
-/// <summary>A sprite (or, without one, a plain colour) drawn over the rectangle: simple, sliced or filled.</summary>
+/// <summary>A sprite (or, without one, a plain colour) drawn over the rectangle: simple, sliced or filled.
+/// Any renderer sprite works, a rasterised vector shape included.</summary>
 public sealed class Image : Graphic
 {
+    /// <summary>Canvas units per sprite unit, for sliced borders: a sprite at the usual 100 texels a unit keeps
+    /// one texel per canvas unit, a shape rasterised at 200 texels a unit two texels per canvas unit.</summary>
+    private const float CanvasUnitsPerSpriteUnit = 100f;
+
     private const int RadialOrigins = 4;
     private const float DegreesPerOrigin = 90f;
     private const float BottomOriginDegrees = -90f;
@@ -10,7 +15,7 @@ public sealed class Image : Graphic
     [Authored] private float _fillAmount = 1f;
     [Authored] private int _fillOrigin;
 
-    public UiSprite? Sprite;
+    public Sprite? Sprite;
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
 
@@ -41,7 +46,15 @@ public sealed class Image : Graphic
         set => _fillOrigin = value;
     }
 
-    private Rect Uv => Sprite?.UvRect ?? new Rect(0, 0, 1, 1);
+    private Rect Uv => Sprite is { } sprite ? UvOf(sprite) : new Rect(0, 0, 1, 1);
+
+    /// <summary>The sprite's region in UV space (0 to 1, origin at the texture's bottom-left, as the draw list has it).</summary>
+    private static Rect UvOf(Sprite sprite)
+    {
+        Rect r = sprite.Region;
+        float w = sprite.Texture.Width, h = sprite.Texture.Height;
+        return new Rect(r.X / w, r.Y / h, r.Width / w, r.Height / h);
+    }
 
     internal override void Populate(UiMeshBuilder b, Rect rect)
     {
@@ -59,19 +72,20 @@ public sealed class Image : Graphic
         }
     }
 
-    private void PopulateSliced(UiMeshBuilder b, Rect rect, UiSprite sprite)
+    private void PopulateSliced(UiMeshBuilder b, Rect rect, Sprite sprite)
     {
-        Vector4 border = sprite.Border;
+        Vector4 texels = sprite.Border;
+        Vector4 border = texels * (CanvasUnitsPerSpriteUnit / sprite.PixelsPerUnit);
         // Borders larger than the rectangle shrink together so the corners still meet.
         float sx = border.X + border.Z > rect.Width ? rect.Width / (border.X + border.Z) : 1f;
         float sy = border.Y + border.W > rect.Height ? rect.Height / (border.Y + border.W) : 1f;
         float s = MathF.Min(sx, sy);
         Span<float> xs = stackalloc float[] { rect.XMin, rect.XMin + border.X * s, rect.XMax - border.Z * s, rect.XMax };
         Span<float> ys = stackalloc float[] { rect.YMin, rect.YMin + border.Y * s, rect.YMax - border.W * s, rect.YMax };
-        Rect uv = sprite.UvRect;
+        Rect uv = UvOf(sprite);
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-        Span<float> us = stackalloc float[] { uv.XMin, uv.XMin + border.X / tw, uv.XMax - border.Z / tw, uv.XMax };
-        Span<float> vs = stackalloc float[] { uv.YMin, uv.YMin + border.Y / th, uv.YMax - border.W / th, uv.YMax };
+        Span<float> us = stackalloc float[] { uv.XMin, uv.XMin + texels.X / tw, uv.XMax - texels.Z / tw, uv.XMax };
+        Span<float> vs = stackalloc float[] { uv.YMin, uv.YMin + texels.Y / th, uv.YMax - texels.W / th, uv.YMax };
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

@@ -141,7 +141,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         if (control && Input.GetKeyDown(Key.V))
         {
-            foreach (char c in UiSystem.Current.Clipboard.GetText())
+            foreach (char c in UiSystem.Current.Clipboard.Text)
             {
                 if (c != '\n' && c != '\r')
                 {

@@ -2,34 +2,8 @@ namespace Keldwyn.Engine.Raylib.Tests.Visual.Rendering;
 
 public sealed class FixedSceneTests
 {
-    /// <summary>Per-channel slack for the software rasteriser's rounding.</summary>
-    private const int ChannelTolerance = 8;
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void FixedSceneShowsTheExpectedPixels(int scale)
-    {
-        VisualScene scene = FixedScene.Scene;
-        string png = WindowProcess.TempPng($"{scene.Name}-{scale}x");
-        WindowProcess.Result run = WindowProcess.RunUnderXvfb("dotnet", WindowProcess.TestAssemblyPath, "visual", scene.Name, png, scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
-
-        (int width, int height, byte[] rgb) = WindowProcess.ReadPng(png);
-        Assert.Equal(Screen.DefaultWidth * scale, width);
-        Assert.Equal(Screen.DefaultHeight * scale, height);
-        var failures = new List<string>();
-        foreach (Probe p in scene.Probes)
-        {
-            // Probe the middle of the scaled-up pixel.
-            int x = p.X * scale + scale / 2, y = p.Y * scale + scale / 2;
-            int i = (y * width + x) * 3;
-            (byte r, byte g, byte b) = (rgb[i], rgb[i + 1], rgb[i + 2]);
-            if (Math.Abs(r - p.R) > ChannelTolerance || Math.Abs(g - p.G) > ChannelTolerance || Math.Abs(b - p.B) > ChannelTolerance)
-            {
-                failures.Add($"{p.What} at ({p.X}, {p.Y}): expected ({p.R}, {p.G}, {p.B}), got ({r}, {g}, {b})");
-            }
-        }
-        Assert.True(failures.Count == 0, $"capture {png}:\n" + string.Join("\n", failures));
-    }
+    public void FixedSceneShowsTheExpectedPixels(int scale) => VisualCapture.AssertProbes(FixedScene.Scene, scale);
 }

@@ -88,8 +88,8 @@ public sealed class ImageTests : UiFixture
     [Fact]
     public void ASlicedImageKeepsItsBordersAndStretchesTheCentre()
     {
-        var texture = new UiTexture("panel.png", 64, 64);
-        var sprite = new UiSprite(texture, new Rect(0, 0, 64, 64), new Vector4(16, 16, 16, 16));
+        var texture = Texture.FromPixels("panel", new PixelImage(64, 64));
+        var sprite = Sprite.Create(texture, border: new Vector4(16, 16, 16, 16));
         List<UiDrawItem> items = DrawnItems(i =>
         {
             i.Sprite = sprite;
@@ -114,7 +114,7 @@ public sealed class ImageTests : UiFixture
             Canvas c = NewCanvas("Raw", 1);
             c.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
             raw = c.SceneObject.AddComponent<RawImage>();
-            raw.Texture = new UiTexture("loader.png", 256, 256);
+            raw.Texture = Texture.FromPixels("loader", new PixelImage(256, 256));
             raw.UvRect = new Rect(0.25f, 0f, 2f, 1f);
             raw.Color = new Color(1f, 0f, 0f, 0.8f);
         });

@@ -86,7 +86,7 @@ public sealed class InputFieldTests : UiFixture
         {
             _field.Text = "abcd";
             _field.ActivateInputField();
-            UiSystem.Current.Clipboard.SetText("XY\nZ");
+            UiSystem.Current.Clipboard.Text = "XY\nZ";
         });
         Assert.Equal(4, _field.CaretPosition);
         Key(Engine.Key.Left);
@@ -102,6 +102,26 @@ public sealed class InputFieldTests : UiFixture
         Assert.False(_field.IsFocused);
         // A paste inserts (and reports) character by character, the line break dropped.
         Assert.Equal(new[] { "abcd", "abd", "bd", "Xbd", "XYbd", "XYZbd" }, _changes);
+    }
+
+    [Fact]
+    public void PasteTakesThePlatformClipboardUnlessTheUiWasGivenItsOwn()
+    {
+        using var folder = new Support.TempFolder();
+        var platformClipboard = new MemoryClipboard { Text = "pf" };
+        Engine.Platform.Install(Driver.Runtime, new PlatformServices(new AppInfo("1.0", "com.example.keldwyn", DeviceProfile.Desktop),
+            new DeviceIdentity(folder.Data), new FixedReachability(NetworkReachability.NotReachable), new UrlOpener(new RecordingUrlLauncher()), platformClipboard));
+        Driver.Run(() =>
+        {
+            _field.Text = string.Empty;
+            _field.ActivateInputField();
+        });
+        Key(Engine.Key.V, control: true);
+        Assert.Equal("pf", _field.Text);
+
+        Driver.Run(() => UiSystem.Current.Clipboard = new MemoryClipboard { Text = "ui" });
+        Key(Engine.Key.V, control: true);
+        Assert.Equal("pfui", _field.Text);
     }
 
     [Fact]
