@@ -278,19 +278,27 @@ internal sealed class PhysicsWorld : IDisposable
                 continue;
             }
             Transform t = rb.Transform;
-            // Both read before either is written: a write makes the next read recompute the world placement.
-            Vector3 current = t.Position;
-            float currentDegrees = t.Angle;
+            // A transform untouched since the last write-back still holds what was written; reading it back
+            // would only recompute its world placement. Otherwise both are read before either is written.
+            bool unchanged = rb.HasWritten && t.ChangeStamp == rb.WrittenStamp;
+            Vector3 current = unchanged ? rb.WrittenPosition : t.Position;
+            float currentDegrees = unchanged ? rb.WrittenAngle : t.Angle;
             Vector2 p = PhysicsUnits.FromWorld(b.Position);
             if (current.X != p.X || current.Y != p.Y)
             {
-                t.Position = new Vector3(p.X, p.Y, current.Z);
+                current = new Vector3(p.X, p.Y, current.Z);
+                t.Position = current;
             }
             float degrees = b.Rotation * Mathf.Rad2Deg;
             if (MathF.Abs(currentDegrees - degrees) > AngleWriteToleranceDegrees)
             {
+                currentDegrees = degrees;
                 t.Angle = degrees;
             }
+            rb.WrittenPosition = current;
+            rb.WrittenAngle = currentDegrees;
+            rb.WrittenStamp = t.ChangeStamp;
+            rb.HasWritten = true;
             rb.SeenStamp = t.ChangeStamp;
             List<Collider2D> colliders = rb.Colliders;
             for (int c = 0; c < colliders.Count; c++)
