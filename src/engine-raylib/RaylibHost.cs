@@ -124,8 +124,9 @@ public sealed class RaylibHost
                 runtime.Run(() => Apply(runtime, window, happened));
             }
 
+            // A hitch (a dragged window, a breakpoint) steps as one long frame at most.
             double dt = RL.GetFrameTime();
-            runtime.Step(dt > 0 ? dt : FallbackFrameSeconds);
+            runtime.Step(Math.Min(dt > 0 ? dt : FallbackFrameSeconds, GameRuntime.MaximumFrameSeconds));
             FramesRun++;
 
             RL.BeginDrawing();
