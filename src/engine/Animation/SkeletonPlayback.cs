@@ -167,8 +167,8 @@ internal sealed class SkeletonPlayback
             list.Clear();
             return;
         }
-        // Facing or placement may have changed since the step (LateUpdate); place the bones again.
-        _skeleton!.ComputeWorldPose();
+        // Facing, placement or a bone may have changed since the step (LateUpdate); if so, place the bones again.
+        _skeleton!.EnsureWorldPose();
         _skeleton.BuildDrawList(space, tint, list);
     }
 }
