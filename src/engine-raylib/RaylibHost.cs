@@ -83,6 +83,7 @@ public sealed class RaylibHost
         {
             runtime.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             RenderSystem render = RenderSystem.For(runtime);
+            render.OffscreenRenderer = new RaylibOffscreenRenderer(renderer);
             Engine.UI.UiSystem.For(runtime).Clipboard = new RaylibClipboard();
             runtime.Run(() => configure(runtime));
             if (runtime.FindSystem<IAdNetwork>() is { } ads)

@@ -133,7 +133,7 @@ internal sealed class ContactTracker
     private void AddEvent(ContactKinds kind, Collider2D a, Collider2D b, Contact? contact, bool swapped)
     {
         // Build only events that some component on either side listens to.
-        if (((a.Receivers.Get(a) | b.Receivers.Get(b)) & kind) == 0)
+        if (((a.Receivers.Get(a, _serial) | b.Receivers.Get(b, _serial)) & kind) == 0)
         {
             return;
         }

@@ -15,15 +15,24 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>World gravity in units per second squared.</summary>
     public static readonly Vector2 Gravity = new(0f, -9.81f);
 
-    /// <summary>World steps inside each 0.02 s physics step. Light hinged links under a heavy load blow apart
-    /// at 50 Hz: a 40-link rope of 0.01 kg links with a 1 kg load, let go horizontal, tore apart with 2 and
-    /// with 4 x (8, 3) passes and held within 10 % only at 4 x (10, 8) (RopeTests); the particle benchmark
-    /// measures the cost.</summary>
-    public const int SubSteps = 4;
+    /// <summary>World steps inside each 0.02 s physics step while the world holds a joint. Light hinged links
+    /// under a heavy load blow apart at 50 Hz: a 40-link rope of 0.01 kg links with a 1 kg load, let go
+    /// horizontal, tore apart with 2 and 3 sub-steps and with 4 x (8, 3) passes, and held within 10 % only at
+    /// 4 x (10, 8) (RopeTests).</summary>
+    public const int JointedSubSteps = 4;
 
-    /// <summary>Solver passes per sub-step (velocity, then position); the rope needs the position passes.</summary>
-    public const int VelocityIterations = 10;
-    public const int PositionIterations = 8;
+    /// <summary>Solver passes per sub-step while the world holds a joint (velocity, then position).</summary>
+    public const int JointedVelocityIterations = 10;
+    public const int JointedPositionIterations = 8;
+
+    /// <summary>Solver passes of the single world step of a world without joints. Sub-steps there only cost
+    /// time (600 liquid particles: 1.8 ms a step at 1 x (8, 3), 5 ms at 4 x (10, 8)); see ParticleStepBenchmarks.</summary>
+    public const int PlainVelocityIterations = 8;
+    public const int PlainPositionIterations = 3;
+
+    /// <summary>Passes of the time-of-impact solve for bodies set to continuous collision.</summary>
+    private const int ImpactVelocityIterations = 10;
+    private const int ImpactPositionIterations = 20;
 
     private readonly GameRuntime _runtime;
     private readonly World _world;
@@ -49,13 +58,13 @@ internal sealed class PhysicsWorld : IDisposable
         _world = new World(PhysicsUnits.ToWorld(Gravity));
         _world.ContactManager.ContactFilter = ShouldCollide;
         // Joints to the world hang on one static body, as Aether has no joint to a point.
-        _ground = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        _ground = CreateStaticBody(AVector2.Zero, 0f);
         _iterations = new SolverIterations
         {
-            VelocityIterations = VelocityIterations,
-            PositionIterations = PositionIterations,
-            TOIVelocityIterations = VelocityIterations,
-            TOIPositionIterations = 20,
+            VelocityIterations = PlainVelocityIterations,
+            PositionIterations = PlainPositionIterations,
+            TOIVelocityIterations = ImpactVelocityIterations,
+            TOIPositionIterations = ImpactPositionIterations,
             AutoClearForces = true,
         };
         Matrix = new LayerCollisionMatrix();
@@ -81,6 +90,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Physics steps taken so far.</summary>
     internal int StepCount { get; private set; }
 
+    /// <summary>World steps the last physics step was split into.</summary>
+    internal int LastSubSteps { get; private set; }
+
     // ---- the step ------------------------------------------------------------------------------------
 
     private void Step()
@@ -95,8 +107,14 @@ internal sealed class PhysicsWorld : IDisposable
         {
             RefreshConstrained();
         }
-        float h = dt / SubSteps;
-        for (int s = 0; s < SubSteps; s++)
+        // Joints need the sub-steps; everything else is as good in one step, at a quarter of the cost.
+        bool jointed = _world.JointList.Count > 0;
+        int subSteps = jointed ? JointedSubSteps : 1;
+        _iterations.VelocityIterations = jointed ? JointedVelocityIterations : PlainVelocityIterations;
+        _iterations.PositionIterations = jointed ? JointedPositionIterations : PlainPositionIterations;
+        LastSubSteps = subSteps;
+        float h = dt / subSteps;
+        for (int s = 0; s < subSteps; s++)
         {
             ApplyConstraintsBefore();
             _world.Step(h, ref _iterations);
@@ -260,17 +278,27 @@ internal sealed class PhysicsWorld : IDisposable
                 continue;
             }
             Transform t = rb.Transform;
+            // A transform untouched since the last write-back still holds what was written; reading it back
+            // would only recompute its world placement. Otherwise both are read before either is written.
+            bool unchanged = rb.HasWritten && t.ChangeStamp == rb.WrittenStamp;
+            Vector3 current = unchanged ? rb.WrittenPosition : t.Position;
+            float currentDegrees = unchanged ? rb.WrittenAngle : t.Angle;
             Vector2 p = PhysicsUnits.FromWorld(b.Position);
-            Vector3 current = t.Position;
             if (current.X != p.X || current.Y != p.Y)
             {
-                t.Position = new Vector3(p.X, p.Y, current.Z);
+                current = new Vector3(p.X, p.Y, current.Z);
+                t.Position = current;
             }
             float degrees = b.Rotation * Mathf.Rad2Deg;
-            if (MathF.Abs(t.Angle - degrees) > AngleWriteToleranceDegrees)
+            if (MathF.Abs(currentDegrees - degrees) > AngleWriteToleranceDegrees)
             {
+                currentDegrees = degrees;
                 t.Angle = degrees;
             }
+            rb.WrittenPosition = current;
+            rb.WrittenAngle = currentDegrees;
+            rb.WrittenStamp = t.ChangeStamp;
+            rb.HasWritten = true;
             rb.SeenStamp = t.ChangeStamp;
             List<Collider2D> colliders = rb.Colliders;
             for (int c = 0; c < colliders.Count; c++)
@@ -606,7 +634,7 @@ internal sealed class PhysicsWorld : IDisposable
         else
         {
             Vector3 p = c.Transform.Position;
-            c.OwnStaticBody = _world.CreateBody(PhysicsUnits.ToWorld(p.X, p.Y), c.Transform.Angle * Mathf.Deg2Rad, BodyType.Static);
+            c.OwnStaticBody = CreateStaticBody(PhysicsUnits.ToWorld(p.X, p.Y), c.Transform.Angle * Mathf.Deg2Rad);
         }
         BuildFixtures(c);
         c.SeenStamp = c.Transform.ChangeStamp;
@@ -899,6 +927,16 @@ internal sealed class PhysicsWorld : IDisposable
     }
 
     // ---- helpers -------------------------------------------------------------------------------------
+
+    /// <summary>A static body of the layer's own (a collider with no body, the world pin). Aether sweeps every
+    /// dynamic body against a static one that does not opt out, so a discrete body would pay for continuous
+    /// collision anyway; opted out, only bodies set to continuous are swept, as for static rigid bodies.</summary>
+    private Body CreateStaticBody(AVector2 position, float angle)
+    {
+        Body b = _world.CreateBody(position, angle, BodyType.Static);
+        b.IgnoreCCD = true;
+        return b;
+    }
 
     /// <summary>Aether is locked while it steps and inside its callbacks; a change asked for then waits until
     /// the step is over.</summary>

@@ -15,7 +15,8 @@ internal enum ContactKinds
 /// <summary>
 /// Which receiver interfaces a collider's object and its body's object carry, so the world builds only the
 /// events someone listens to. It is recomputed when either object's component list changes: an add shows as a
-/// new last component, a removal as a new count.
+/// new last component, a removal as a new count. Within one contact pass (one <c>pass</c> number) the answer is
+/// taken as it stands: no component comes or goes while the contacts are collected.
 /// </summary>
 internal struct ReceiverCache
 {
@@ -25,10 +26,16 @@ internal struct ReceiverCache
     private Component? _bodyLast;
     private List<Component>? _bodyList;
     private bool _valid;
+    private int _pass;
     private ContactKinds _kinds;
 
-    public ContactKinds Get(Collider2D c)
+    public ContactKinds Get(Collider2D c, int pass)
     {
+        if (_valid && _pass == pass)
+        {
+            return _kinds;
+        }
+        _pass = pass;
         List<Component> own = c.SceneObject.ComponentList;
         List<Component>? body = c.Owner is { } rb && !ReferenceEquals(rb.SceneObject, c.SceneObject) ? rb.SceneObject.ComponentList : null;
         Component? ownLast = own.Count > 0 ? own[^1] : null;

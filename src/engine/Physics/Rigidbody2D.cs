@@ -31,6 +31,12 @@ public sealed class Rigidbody2D : Component
 
     internal uint SeenStamp;
     internal Vector2 SeenScale;
+
+    // What the last write-back left on the transform, valid while its change stamp is WrittenStamp.
+    internal uint WrittenStamp;
+    internal Vector3 WrittenPosition;
+    internal float WrittenAngle;
+    internal bool HasWritten;
     internal bool HasMoveTarget;
     internal Vector2 MoveTarget;
 

@@ -25,6 +25,11 @@ public sealed class RenderSystem
     private int[] _ranks = new int[64];
     private SortEntry[] _entries = new SortEntry[64];
     private int _serial;
+    private IOffscreenRenderer _offscreen = ClearColorOffscreenRenderer.Instance;
+    private RenderList? _offscreenList;
+
+    /// <summary>The largest side of an off-screen picture: the render-texture limit GL drivers commonly accept.</summary>
+    public const int MaxOffscreenSize = 8192;
 
     private RenderSystem(GameRuntime runtime)
     {
@@ -44,6 +49,112 @@ public sealed class RenderSystem
     public int RendererCount => _renderers.Count;
 
     internal int NextSerial() => ++_serial;
+
+    /// <summary>Draws <see cref="RenderToTexture"/>'s pictures. The desktop host sets its own; a run without a
+    /// window keeps the default, whose pictures hold only the clear colour.</summary>
+    public IOffscreenRenderer OffscreenRenderer
+    {
+        get => _offscreen;
+        set => _offscreen = value ?? throw new ArgumentNullException(nameof(OffscreenRenderer));
+    }
+
+    /// <summary>
+    /// Renders what <paramref name="camera"/> sees now into a new <paramref name="width"/> × <paramref name="height"/>
+    /// texture, whether the camera is enabled or not. The view is the camera's orthographic height and
+    /// <paramref name="worldAspect"/> times as wide (0: the picture's own aspect), stretched over the picture.
+    /// It is cleared to the camera's background colour, or to transparent when the camera does not clear.
+    /// Only world renderers are drawn (no screen layers); visibility notices are not affected.
+    /// </summary>
+    public Texture RenderToTexture(Camera camera, int width, int height, float worldAspect = 0f)
+    {
+        if (camera == null)
+        {
+            throw new ArgumentNullException(nameof(camera));
+        }
+        if (width <= 0 || height <= 0 || width > MaxOffscreenSize || height > MaxOffscreenSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", $"An off-screen picture is 1 to {MaxOffscreenSize} pixels a side.");
+        }
+        float aspect = worldAspect == 0f ? (float)width / height : worldAspect;
+        if (!(aspect > 0f) || !float.IsFinite(aspect))
+        {
+            throw new ArgumentOutOfRangeException(nameof(worldAspect), worldAspect, "A view aspect is a positive finite number, or 0 for the picture's own.");
+        }
+
+        // The pass has square pixels of the picture's height; the off-screen renderer stretches it to the width.
+        var viewport = new Rect(0f, 0f, height * aspect, height);
+        Vector3 p = camera.Transform.Position;
+        var view = new CameraView(new Vector2(p.X, p.Y), camera.OrthographicSize, viewport);
+        RenderList list = _offscreenList ??= new RenderList();
+        list.Reset((int)MathF.Floor(viewport.Width), height);
+        Color32 clear = camera.Clear == CameraClear.SolidColor ? Color32.From(camera.BackgroundColor) : default;
+        list.BeginPass(PassSpace.World, view, true, clear);
+        foreach (Renderer r in SeenBy(camera, view))
+        {
+            try
+            {
+                r.Emit(list);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, r);
+            }
+        }
+        list.EndPass();
+
+        PixelImage pixels = _offscreen.Draw(list, width, height);
+        if (pixels.Width != width || pixels.Height != height)
+        {
+            throw new InvalidOperationException($"The off-screen renderer made {pixels.Width}x{pixels.Height} for a {width}x{height} picture.");
+        }
+        return Texture.FromPixels(camera.SceneObject.Name, pixels);
+    }
+
+    /// <summary>The renderers a camera sees through <paramref name="view"/>, in drawing order. Uses its own
+    /// arrays, so it may run while the frame's walk over the renderers is under way.</summary>
+    private List<Renderer> SeenBy(Camera camera, CameraView view)
+    {
+        Rect world = view.WorldRect;
+        LayerMask mask = camera.CullingMask;
+        var renderers = new List<Renderer>();
+        var entries = new List<SortEntry>();
+        foreach (Renderer r in _renderers.ToArray())
+        {
+            Bounds b;
+            try
+            {
+                if (!r.TryGetBounds(out b))
+                {
+                    continue;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, r);
+                continue;
+            }
+            if (!mask.Contains(r.SceneObject.Layer))
+            {
+                continue;
+            }
+            Vector3 min = b.Min, max = b.Max;
+            if (max.X < world.XMin || min.X > world.XMax || max.Y < world.YMin || min.Y > world.YMax)
+            {
+                continue;
+            }
+            int rank = SortingLayers.GetRank(r.SortingLayerName);
+            rank = rank < 0 ? SortingLayers.GetRank(SortingLayers.DefaultName) : rank;
+            entries.Add(new SortEntry(rank, r.SortingOrder, b.Center.Z, r.Serial, renderers.Count));
+            renderers.Add(r);
+        }
+        entries.Sort(s_compareEntries);
+        var ordered = new List<Renderer>(entries.Count);
+        foreach (SortEntry e in entries)
+        {
+            ordered.Add(renderers[e.Index]);
+        }
+        return ordered;
+    }
 
     public Camera? MainCamera
     {

@@ -8,18 +8,20 @@ namespace Keldwyn.Benchmarks.Physics;
 /// <summary>
 /// One 0.02 s physics step of small dynamic circles (liquid particles, radius 0.06, no continuous collision)
 /// in a walled box with static bars: our layer (FixedUpdate to contact dispatch, through a headless runtime)
-/// beside a raw Aether world built the same way (same scale, sub-steps and solver passes).
+/// beside a raw Aether world built the same way: the same scale, friction and solver passes, one world step per
+/// physics step (the layer sub-steps only while the world holds a joint), walls that do not sweep the particles.
 /// Budget: our layer within 1.15x the raw world, 600 particles under 2 ms a step on one core, and no
 /// allocation per step from our layer.
 /// A pour changes cost as it settles and falls asleep, so every iteration measures the same stretch of a
 /// fresh pour: steps 50 to 100 after the particles are let go.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(MeasuredSteps)]
 public class ParticleStepBenchmarks
 {
     private const float Scale = 4f;
-    private const int SubSteps = 4;
+    private const float Friction = 0.4f;
     private const float StepSeconds = 0.02f;
     private const float ParticleRadius = 0.06f;
     private const float BoxHalfWidth = 2.5f;
@@ -64,16 +66,17 @@ public class ParticleStepBenchmarks
     public void SetupRaw()
     {
         _raw = new World(new AVector2(0f, -9.81f * Scale));
-        _iterations = new SolverIterations { VelocityIterations = 10, PositionIterations = 8, TOIVelocityIterations = 10, TOIPositionIterations = 20, AutoClearForces = true };
+        _iterations = new SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 10, TOIPositionIterations = 20, AutoClearForces = true };
         foreach ((Vector2 centre, Vector2 size) in Statics())
         {
             Body wall = _raw.CreateBody(new AVector2(centre.X * Scale, centre.Y * Scale), 0f, BodyType.Static);
-            wall.CreateRectangle(size.X * Scale, size.Y * Scale, 1f, AVector2.Zero);
+            wall.CreateRectangle(size.X * Scale, size.Y * Scale, 1f, AVector2.Zero).Friction = Friction;
+            wall.IgnoreCCD = true;
         }
         foreach (Vector2 p in ParticlePositions(Particles))
         {
             Body b = _raw.CreateBody(new AVector2(p.X * Scale, p.Y * Scale), 0f, BodyType.Dynamic);
-            b.CreateCircle(ParticleRadius * Scale, 1f);
+            b.CreateCircle(ParticleRadius * Scale, 1f).Friction = Friction;
             b.Mass = 0.01f;
             b.IgnoreCCD = true;
         }
@@ -90,13 +93,7 @@ public class ParticleStepBenchmarks
     public void OurLayer() => _driver!.Step();
 
     [Benchmark(Baseline = true)]
-    public void RawAether()
-    {
-        for (int s = 0; s < SubSteps; s++)
-        {
-            _raw.Step(StepSeconds / SubSteps, ref _iterations);
-        }
-    }
+    public void RawAether() => _raw.Step(StepSeconds, ref _iterations);
 
     private static IEnumerable<(Vector2 Centre, Vector2 Size)> Statics()
     {

@@ -11,6 +11,7 @@ public static class VisualScenes
     public static readonly IReadOnlyDictionary<string, VisualScene> All = new Dictionary<string, VisualScene>
     {
         [Rendering.FixedScene.Scene.Name] = Rendering.FixedScene.Scene,
+        [Rendering.OffscreenScene.Scene.Name] = Rendering.OffscreenScene.Scene,
         [Animation.SkeletonScene.Scene.Name] = Animation.SkeletonScene.Scene,
         [Services.AdPlaceholderScenes.FullScreen.Name] = Services.AdPlaceholderScenes.FullScreen,
         [Services.AdPlaceholderScenes.Banner.Name] = Services.AdPlaceholderScenes.Banner,

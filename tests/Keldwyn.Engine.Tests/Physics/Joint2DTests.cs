@@ -9,6 +9,22 @@ public sealed class Joint2DTests
     private static int JointCount(PhysicsFixture f) => PhysicsWorld.Of(f.Driver.Runtime).Aether.JointList.Count;
 
     [Fact]
+    public void TheWorldSubStepsOnlyWhileItHoldsAJoint()
+    {
+        using var f = new PhysicsFixture();
+        int SubSteps() => PhysicsWorld.Of(f.Driver.Runtime).LastSubSteps;
+        Rigidbody2D weight = f.Body("Weight", Vector2.Zero);
+        f.Steps(1);
+        Assert.Equal(1, SubSteps());
+        HingeJoint2D pin = f.Run(() => weight.SceneObject.AddComponent<HingeJoint2D>());
+        f.Steps(1);
+        Assert.Equal(PhysicsWorld.JointedSubSteps, SubSteps());
+        f.Run(() => EngineObject.Destroy(pin));
+        f.Steps(2);
+        Assert.Equal(1, SubSteps());
+    }
+
+    [Fact]
     public void AHingeStaysWithinItsLimitsMeasuredFromItsAngleAtCreation()
     {
         using var f = new PhysicsFixture();

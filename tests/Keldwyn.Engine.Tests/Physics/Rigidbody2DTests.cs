@@ -8,10 +8,11 @@ public sealed class Rigidbody2DTests
 
     public static TheoryData<string, float, float, float> GravityScales => new()
     {
-        // Free fall for 0.5 s: y = -g s t^2 / 2 (the integrator lands a little under the exact value).
+        // Free fall for 0.5 s, 25 steps of 0.02 s: the integrator lands at -g s dt^2 n (n + 1) / 2, a little under
+        // the exact -g s t^2 / 2.
         { "floats", 0f, 0f, 0f },
-        { "drifts", 0.1f, -0.1226f, 0.01f },
-        { "falls", 1f, -1.226f, 0.05f },
+        { "drifts", 0.1f, -0.1275f, 0.01f },
+        { "falls", 1f, -1.275f, 0.05f },
     };
 
     [Theory]
@@ -72,6 +73,32 @@ public sealed class Rigidbody2DTests
         }
         Assert.Equal(1f, f.Run(() => pin.Transform.Position.X), Tolerance);
         Assert.True(f.Run(() => crate.Transform.Position.X) > 1.3f, "the crate was pushed, not passed through");
+    }
+
+    public static TheoryData<string, CollisionDetectionMode2D, bool> Sweeps => new()
+    {
+        { "a continuous ball stops at the wall", CollisionDetectionMode2D.Continuous, false },
+        { "a discrete ball is not swept and passes", CollisionDetectionMode2D.Discrete, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void OnlyContinuousBodiesAreSweptAgainstAThinWall(string name, CollisionDetectionMode2D mode, bool passes)
+    {
+        using var f = new PhysicsFixture();
+        // A wall with no body of its own; the ball travels 0.4 a step, so it is never seen touching the wall.
+        f.Box("Wall", Vector2.Zero, new Vector2(0.05f, 2f));
+        CircleCollider2D ball = f.Ball("Arrow", new Vector2(-0.6f, 0f), 0.05f);
+        f.Run(() =>
+        {
+            Rigidbody2D rb = ball.AttachedRigidbody!;
+            rb.GravityScale = 0f;
+            rb.CollisionDetection = mode;
+            rb.Velocity = new Vector2(20f, 0f);
+        });
+        f.Steps(4);
+        float x = f.Run(() => ball.Transform.Position.X);
+        Assert.True(passes ? x > 0.5f : x < 0f, $"{name}: the ball is at x = {x}");
     }
 
     [Fact]

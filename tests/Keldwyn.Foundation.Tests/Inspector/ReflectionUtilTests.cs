@@ -48,7 +48,10 @@ public sealed class ReflectionUtilTests
 
     public sealed class Holder
     {
+        // Written only through reflection, which is what the tests exercise.
+#pragma warning disable CS0649, IDE0044
         private int _count;
+#pragma warning restore CS0649, IDE0044
         public Nested Inner = new();
 
         public string Title { get; set; } = "";
