@@ -4,10 +4,18 @@ namespace Keldwyn.Engine;
 /// placement in skeleton space after <see cref="Skeleton.ComputeWorldPose"/>.</summary>
 public sealed class Bone
 {
-    internal Bone(BoneData data, Bone? parent)
+    private readonly Skeleton _skeleton;
+    private float _x;
+    private float _y;
+    private float _rotation;
+    private float _scaleX;
+    private float _scaleY;
+
+    internal Bone(BoneData data, Bone? parent, Skeleton skeleton)
     {
         Data = data;
         Parent = parent;
+        _skeleton = skeleton;
         ResetToSetup();
     }
 
@@ -15,12 +23,57 @@ public sealed class Bone
     public Bone? Parent { get; }
     public string Name => Data.Name;
 
-    /// <summary>Local pose relative to the parent: skeleton units, degrees, scale factors.</summary>
-    public float X { get; set; }
-    public float Y { get; set; }
-    public float Rotation { get; set; }
-    public float ScaleX { get; set; }
-    public float ScaleY { get; set; }
+    /// <summary>Local pose relative to the parent: skeleton units, degrees, scale factors. A change is seen by
+    /// the next draw list, which places the bones again.</summary>
+    public float X
+    {
+        get => _x;
+        set
+        {
+            _x = value;
+            _skeleton.PoseChanged();
+        }
+    }
+
+    public float Y
+    {
+        get => _y;
+        set
+        {
+            _y = value;
+            _skeleton.PoseChanged();
+        }
+    }
+
+    public float Rotation
+    {
+        get => _rotation;
+        set
+        {
+            _rotation = value;
+            _skeleton.PoseChanged();
+        }
+    }
+
+    public float ScaleX
+    {
+        get => _scaleX;
+        set
+        {
+            _scaleX = value;
+            _skeleton.PoseChanged();
+        }
+    }
+
+    public float ScaleY
+    {
+        get => _scaleY;
+        set
+        {
+            _scaleY = value;
+            _skeleton.PoseChanged();
+        }
+    }
 
     internal Affine2D World;
 

@@ -7,7 +7,7 @@ namespace Keldwyn.Engine;
 /// and method events, each aimed at the player's object or a child by path. Unknown members are errors; every
 /// error names the file and the JSON path.
 /// </summary>
-internal sealed class ClipFileReader
+internal sealed class ClipFileReader : JsonAssetReader
 {
     public const string Extension = ".clip.json";
 
@@ -18,9 +18,10 @@ internal sealed class ClipFileReader
     private static readonly string[] s_spriteKeyKeys = { "time", "sprite" };
     private static readonly string[] s_eventKeys = { "time", "method", "argument" };
 
-    private readonly AssetLoadContext _context;
-
-    private ClipFileReader(AssetLoadContext context) => _context = context;
+    private ClipFileReader(AssetLoadContext context)
+        : base(context)
+    {
+    }
 
     public static KeyframeClip Load(AssetLoadContext context)
     {
@@ -93,7 +94,7 @@ internal sealed class ClipFileReader
                     {
                         throw Error(sp, $"'{spritePath}': {ContentPaths.InvalidPathMessage}");
                     }
-                    asset = _context.Library.LoadAssetForReference(spritePath, typeof(Sprite), _context.ContentPath, sp);
+                    asset = Context.Library.LoadAssetForReference(spritePath, typeof(Sprite), Context.ContentPath, sp);
                 }
                 keys.Add((Time(Required(k, "time", kp), JsonPaths.Member(kp, "time")), asset));
             });
@@ -161,34 +162,9 @@ internal sealed class ClipFileReader
         return t >= 0f ? t : throw Error(path, $"a time is 0 or more seconds, found {t}");
     }
 
-    private float Number(JsonElement e, string path) =>
-        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) && float.IsFinite(v)
-            ? v
-            : throw Error(path, $"expected a finite number, found {FieldValueReader.Describe(e)}");
-
     private bool Bool(JsonElement e, string path) =>
         e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Error(path, $"expected true or false, found {FieldValueReader.Describe(e)}");
 
     private string String(JsonElement e, string path) =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Error(path, $"expected a text, found {FieldValueReader.Describe(e)}");
-
-    private JsonElement Required(JsonElement e, string key, string path) =>
-        e.TryGetProperty(key, out JsonElement v) ? v : throw Error(path, $"\"{key}\" is missing");
-
-    private void RequireObject(JsonElement e, string path, string[] keys)
-    {
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            throw Error(path, $"expected an object, found {FieldValueReader.Describe(e)}");
-        }
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            if (!keys.Contains(p.Name))
-            {
-                throw Error(JsonPaths.Member(path, p.Name), $"unknown member '{p.Name}' (expected one of {string.Join(", ", keys)})");
-            }
-        }
-    }
-
-    private ContentException Error(string path, string message) => _context.Error(path, message);
 }

@@ -12,6 +12,13 @@ public sealed class Skeleton
     private Skin? _skin;
     private int _skinVersion;
     private int _skinChanges;
+    private float _x;
+    private float _y;
+    private float _scaleX = 1f;
+    private float _scaleY = 1f;
+    // Bumped by every change to the root placement or to a bone's local pose; the bones were last placed at _posedAt.
+    private int _poseChanges;
+    private int _posedAt;
 
     public Skeleton(SkeletonData data)
     {
@@ -20,7 +27,7 @@ public sealed class Skeleton
         for (int i = 0; i < BoneArray.Length; i++)
         {
             BoneData b = data.BoneArray[i];
-            BoneArray[i] = new Bone(b, b.Parent is null ? null : BoneArray[b.Parent.Index]);
+            BoneArray[i] = new Bone(b, b.Parent is null ? null : BoneArray[b.Parent.Index], this);
         }
         SlotArray = new Slot[data.SlotArray.Length];
         for (int i = 0; i < SlotArray.Length; i++)
@@ -46,12 +53,46 @@ public sealed class Skeleton
     public Skin? Skin => _skin;
 
     /// <summary>Root offset in skeleton units.</summary>
-    public float X { get; set; }
-    public float Y { get; set; }
+    public float X
+    {
+        get => _x;
+        set
+        {
+            _x = value;
+            PoseChanged();
+        }
+    }
+
+    public float Y
+    {
+        get => _y;
+        set
+        {
+            _y = value;
+            PoseChanged();
+        }
+    }
 
     /// <summary>Root scale; -1 on x faces the skeleton the other way.</summary>
-    public float ScaleX { get; set; } = 1f;
-    public float ScaleY { get; set; } = 1f;
+    public float ScaleX
+    {
+        get => _scaleX;
+        set
+        {
+            _scaleX = value;
+            PoseChanged();
+        }
+    }
+
+    public float ScaleY
+    {
+        get => _scaleY;
+        set
+        {
+            _scaleY = value;
+            PoseChanged();
+        }
+    }
 
     /// <summary>Multiplied into every vertex colour.</summary>
     public Color Color { get; set; } = Color.White;
@@ -121,7 +162,20 @@ public sealed class Skeleton
             Affine2D local = Affine2D.FromTrs(b.X, b.Y, b.Rotation, b.ScaleX, b.ScaleY);
             b.World = (b.Parent is null ? root : b.Parent.World).Then(local);
         }
+        _posedAt = _poseChanges;
     }
+
+    /// <summary>Places the bones only when a local pose or the root placement changed since they were last
+    /// placed: the draw list after the animation step, which has just placed them, skips a second pass.</summary>
+    internal void EnsureWorldPose()
+    {
+        if (_posedAt != _poseChanges)
+        {
+            ComputeWorldPose();
+        }
+    }
+
+    internal void PoseChanged() => _poseChanges++;
 
     /// <summary>Fills <paramref name="list"/> with the attachments of the slots in draw order, mapped
     /// through <paramref name="space"/> (skeleton space to the output space) and tinted.</summary>

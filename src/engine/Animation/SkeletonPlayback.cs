@@ -1,21 +1,27 @@
 namespace Keldwyn.Engine;
 
 /// <summary>
-/// What the world and UI skeleton components share: the data, the skeleton and animation state built
-/// from it, the track-0 name rule and the per-frame step. "Ready" means a skeleton has been built from
-/// the data assigned now; it is not ready without data, or after a data swap until it initialises again.
+/// What the world and UI skeleton components share: the skeleton and animation state built from the
+/// component's data, initialisation from its settings, the track-0 name rule and the per-frame step.
+/// "Ready" means a skeleton has been built from the data assigned now; it is not ready without data, or
+/// after a data swap until it initialises again.
 /// </summary>
 internal sealed class SkeletonPlayback
 {
     private readonly Component _owner;
+    private readonly ISkeletonSettings _settings;
     private Skeleton? _skeleton;
     private AnimationState? _state;
     private string? _lastName;
     private bool _lastLoop;
 
-    public SkeletonPlayback(Component owner) => _owner = owner;
+    public SkeletonPlayback(Component owner, ISkeletonSettings settings)
+    {
+        _owner = owner;
+        _settings = settings;
+    }
 
-    public SkeletonData? Data { get; set; }
+    public SkeletonData? Data => _settings.SkeletonData;
 
     public bool IsReady => _skeleton is not null && Data is not null && ReferenceEquals(_skeleton.Data, Data);
 
@@ -24,11 +30,24 @@ internal sealed class SkeletonPlayback
     /// <summary>The state persists across initialisations, so subscriptions stay; it exists from the first one.</summary>
     public AnimationState State => _state is not null && IsReady ? _state : throw new InvalidOperationException(SkeletonErrors.NotReady);
 
-    /// <summary>Builds the skeleton from the data: setup pose, the given skin, the animation on track 0 at
-    /// time 0, posed at once. Without <paramref name="overwrite"/> a ready skeleton is kept.</summary>
-    public void Initialize(bool overwrite, string? skin, string? animation, bool loop)
+    /// <summary>Seconds of the named animation of the data; 0 when there is none or no data.</summary>
+    public float AnimationDuration(string name) => Data?.AnimationDuration(name) ?? 0f;
+
+    /// <summary>The component's Awake: a component that has data initialises at once.</summary>
+    public void Awake()
     {
-        if (Data is null)
+        if (Data is not null)
+        {
+            Initialize(false);
+        }
+    }
+
+    /// <summary>Builds the skeleton from the data: setup pose, the initial skin, the animation on track 0 at
+    /// time 0, posed at once. Without <paramref name="overwrite"/> a ready skeleton is kept.</summary>
+    public void Initialize(bool overwrite)
+    {
+        SkeletonData? data = Data;
+        if (data is null)
         {
             _skeleton = null;
             _state?.ClearTracks();
@@ -38,7 +57,7 @@ internal sealed class SkeletonPlayback
         {
             return;
         }
-        var skeleton = new Skeleton(Data);
+        var skeleton = new Skeleton(data);
         if (_skeleton is not null)
         {
             // Facing and placement belong to the component, not to the data.
@@ -51,51 +70,56 @@ internal sealed class SkeletonPlayback
         _skeleton = skeleton;
         if (_state is null)
         {
-            _state = new AnimationState(Data);
+            _state = new AnimationState(data);
         }
         else
         {
-            _state.Reset(Data);
+            _state.Reset(data);
         }
+        string? skin = _settings.InitialSkin;
         if (!string.IsNullOrEmpty(skin))
         {
-            if (Data.FindSkin(skin) is { } s)
+            if (data.FindSkin(skin) is { } s)
             {
                 skeleton.UseSkin(s);
             }
             else
             {
-                Log.Error(SkeletonErrors.MissingSkin(skin, Data.Name), _owner);
+                Log.Error(SkeletonErrors.MissingSkin(skin, data.Name), _owner);
             }
         }
+        string? animation = _settings.AnimationName;
+        bool loop = _settings.Loop;
         _lastName = animation;
         _lastLoop = loop;
         if (!string.IsNullOrEmpty(animation))
         {
-            if (Data.FindAnimation(animation) is { } a)
+            if (data.FindAnimation(animation) is { } a)
             {
                 _state.Play(0, a, loop);
             }
             else
             {
-                Log.Error(SkeletonErrors.MissingAnimation(animation, Data.Name), _owner);
+                Log.Error(SkeletonErrors.MissingAnimation(animation, data.Name), _owner);
             }
         }
         Refresh();
     }
 
-    /// <summary>The track-0 name rule: plays <paramref name="name"/> unless it equals the last name given
-    /// and the loop flag is the one given with it; null or empty clears track 0. False when nothing changed.</summary>
-    public bool SetTrack0(string? name, bool loop)
+    /// <summary>The track-0 name rule, run before the component keeps the new name: plays <paramref name="name"/>
+    /// with the component's loop flag unless it equals the last name given and the loop flag is the one given
+    /// with it; null or empty clears track 0. A name the data lacks throws and changes nothing.</summary>
+    public void SetTrack0(string? name)
     {
+        bool loop = _settings.Loop;
         if (!IsReady)
         {
             // Kept by the component; played when the skeleton is initialised.
-            return true;
+            return;
         }
         if (name == _lastName && loop == _lastLoop)
         {
-            return false;
+            return;
         }
         if (string.IsNullOrEmpty(name))
         {
@@ -107,11 +131,11 @@ internal sealed class SkeletonPlayback
         }
         _lastName = name;
         _lastLoop = loop;
-        return true;
     }
 
-    /// <summary>One frame: a swapped data initialises first; then time passes, the state poses the skeleton.</summary>
-    public void Step(float deltaSeconds, float timeScale, string? skin, string? animation, bool loop)
+    /// <summary>One frame: a swapped data initialises first; then time passes (scaled by the component's
+    /// time scale), the state poses the skeleton.</summary>
+    public void Step(float deltaSeconds)
     {
         if (!IsReady)
         {
@@ -119,9 +143,9 @@ internal sealed class SkeletonPlayback
             {
                 return;
             }
-            Initialize(false, skin, animation, loop);
+            Initialize(false);
         }
-        _state!.Update(deltaSeconds * timeScale);
+        _state!.Update(deltaSeconds * _settings.TimeScale);
         Refresh();
     }
 
@@ -143,8 +167,8 @@ internal sealed class SkeletonPlayback
             list.Clear();
             return;
         }
-        // Facing or placement may have changed since the step (LateUpdate); place the bones again.
-        _skeleton!.ComputeWorldPose();
+        // Facing, placement or a bone may have changed since the step (LateUpdate); if so, place the bones again.
+        _skeleton!.EnsureWorldPose();
         _skeleton.BuildDrawList(space, tint, list);
     }
 }

@@ -9,7 +9,7 @@ namespace Keldwyn.Engine;
 /// UI graphic: on a <see cref="RectTransform"/> under a canvas it draws (its origin at the rectangle's pivot)
 /// and takes hits over its rectangle like an image.
 /// </summary>
-public sealed class UiSkeleton : Graphic, IAnimationStepper
+public sealed class UiSkeleton : Graphic, IAnimationStepper, ISkeletonSettings
 {
     /// <summary>Canvas units per skeleton unit unless set: the sprites' 100 pixels per world unit.</summary>
     public const float DefaultPixelsPerUnit = 100f;
@@ -24,17 +24,13 @@ public sealed class UiSkeleton : Graphic, IAnimationStepper
     private readonly SkeletonPlayback _playback;
     private readonly SkeletonDrawList _drawList = new();
 
-    public UiSkeleton() => _playback = new SkeletonPlayback(this);
+    public UiSkeleton() => _playback = new SkeletonPlayback(this, this);
 
     /// <inheritdoc cref="WorldSkeleton.SkeletonData"/>
     public SkeletonData? SkeletonData
     {
         get => _skeletonData;
-        set
-        {
-            _skeletonData = value;
-            _playback.Data = value;
-        }
+        set => _skeletonData = value;
     }
 
     public string? InitialSkin
@@ -58,7 +54,7 @@ public sealed class UiSkeleton : Graphic, IAnimationStepper
         get => _animationName;
         set
         {
-            _playback.SetTrack0(value, _loop);
+            _playback.SetTrack0(value);
             _animationName = value;
         }
     }
@@ -90,16 +86,12 @@ public sealed class UiSkeleton : Graphic, IAnimationStepper
     }
 
     /// <inheritdoc cref="WorldSkeleton.Initialize"/>
-    public void Initialize(bool overwrite)
-    {
-        _playback.Data = _skeletonData;
-        _playback.Initialize(overwrite, _initialSkin, _animationName, _loop);
-    }
+    public void Initialize(bool overwrite) => _playback.Initialize(overwrite);
 
     /// <inheritdoc cref="WorldSkeleton.Refresh"/>
     public void Refresh() => _playback.Refresh();
 
-    public float AnimationDuration(string name) => _skeletonData?.AnimationDuration(name) ?? 0f;
+    public float AnimationDuration(string name) => _playback.AnimationDuration(name);
 
     /// <summary>The attachments in canvas units, in draw order. The list is reused: valid until the next call.</summary>
     public SkeletonDrawList BuildDrawList()
@@ -150,22 +142,11 @@ public sealed class UiSkeleton : Graphic, IAnimationStepper
         builder.EndTriangles(start, null);
     }
 
-    protected override void Awake()
-    {
-        _playback.Data = _skeletonData;
-        if (_skeletonData is not null)
-        {
-            Initialize(false);
-        }
-    }
+    protected override void Awake() => _playback.Awake();
 
     protected override void OnEnable() => AnimationSystem.Current.Add(this);
 
     protected override void OnDisable() => AnimationSystem.Current.Remove(this);
 
-    void IAnimationStepper.AnimationStep(float deltaSeconds)
-    {
-        _playback.Data = _skeletonData;
-        _playback.Step(deltaSeconds, _timeScale, _initialSkin, _animationName, _loop);
-    }
+    void IAnimationStepper.AnimationStep(float deltaSeconds) => _playback.Step(deltaSeconds);
 }

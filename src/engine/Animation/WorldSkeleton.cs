@@ -6,7 +6,7 @@ namespace Keldwyn.Engine;
 /// through its transform as a renderer, sorted with sprites by its sorting layer and order and culled by the
 /// box of what it draws. It initialises in Awake when it has data. Faces left with <c>Skeleton.ScaleX = -1</c>.
 /// </summary>
-public sealed class WorldSkeleton : Renderer, IAnimationStepper
+public sealed class WorldSkeleton : Renderer, IAnimationStepper, ISkeletonSettings
 {
     [Authored] private SkeletonData? _skeletonData;
     [Authored] private string? _initialSkin;
@@ -18,18 +18,14 @@ public sealed class WorldSkeleton : Renderer, IAnimationStepper
     private readonly SkeletonDrawList _drawList = new();
     private readonly SkeletonGeometry _geometry = new();
 
-    public WorldSkeleton() => _playback = new SkeletonPlayback(this);
+    public WorldSkeleton() => _playback = new SkeletonPlayback(this, this);
 
     /// <summary>The data to build from. A different data makes the component not ready until
     /// <see cref="Initialize"/> (or its next Animation step) builds the new skeleton.</summary>
     public SkeletonData? SkeletonData
     {
         get => _skeletonData;
-        set
-        {
-            _skeletonData = value;
-            _playback.Data = value;
-        }
+        set => _skeletonData = value;
     }
 
     /// <summary>The skin chosen at initialisation; later changes go through <see cref="Skeleton"/>.</summary>
@@ -58,7 +54,7 @@ public sealed class WorldSkeleton : Renderer, IAnimationStepper
         get => _animationName;
         set
         {
-            _playback.SetTrack0(value, _loop);
+            _playback.SetTrack0(value);
             _animationName = value;
         }
     }
@@ -79,17 +75,13 @@ public sealed class WorldSkeleton : Renderer, IAnimationStepper
 
     /// <summary>Builds the skeleton from <see cref="SkeletonData"/>: the initial skin, <see cref="AnimationName"/>
     /// at frame 0, posed at once. Without <paramref name="overwrite"/> a ready skeleton is kept.</summary>
-    public void Initialize(bool overwrite)
-    {
-        _playback.Data = _skeletonData;
-        _playback.Initialize(overwrite, _initialSkin, _animationName, _loop);
-    }
+    public void Initialize(bool overwrite) => _playback.Initialize(overwrite);
 
     /// <summary>Poses the skeleton from its state now: a skin change made this frame shows in the next draw list.</summary>
     public void Refresh() => _playback.Refresh();
 
     /// <summary>Seconds of the named animation of the data; 0 when there is none or no data.</summary>
-    public float AnimationDuration(string name) => _skeletonData?.AnimationDuration(name) ?? 0f;
+    public float AnimationDuration(string name) => _playback.AnimationDuration(name);
 
     /// <summary>The attachments in world units, in draw order. The list is reused: valid until the next call.</summary>
     public SkeletonDrawList BuildDrawList()
@@ -116,22 +108,11 @@ public sealed class WorldSkeleton : Renderer, IAnimationStepper
     // The quads of the last TryGetBounds, which the render step runs first in the same build.
     internal override void Emit(RenderList list) => _geometry.Emit(list);
 
-    protected override void Awake()
-    {
-        _playback.Data = _skeletonData;
-        if (_skeletonData is not null)
-        {
-            Initialize(false);
-        }
-    }
+    protected override void Awake() => _playback.Awake();
 
     protected override void OnRendererEnabled() => AnimationSystem.Current.Add(this);
 
     protected override void OnRendererDisabled() => AnimationSystem.Current.Remove(this);
 
-    void IAnimationStepper.AnimationStep(float deltaSeconds)
-    {
-        _playback.Data = _skeletonData;
-        _playback.Step(deltaSeconds, _timeScale, _initialSkin, _animationName, _loop);
-    }
+    void IAnimationStepper.AnimationStep(float deltaSeconds) => _playback.Step(deltaSeconds);
 }

@@ -73,7 +73,7 @@ internal sealed class ContentBuilder : IContentScope
         CheckKeys(entry, s_objectKeys, path);
         string name = ReadText(entry, "name", path) ?? DefaultObjectName;
         JsonElement components = ArrayMember(entry, "components", path);
-        var obj = new SceneObject(name, _library.Store, TransformTypeOf(components, path));
+        var obj = new SceneObject(name, _library.Store, TransformTypeOf(components));
         obj.Transform.SetParent(parent, false);
         Created(obj, path, parent);
         ApplyObjectProperties(obj, entry, path);
@@ -107,7 +107,7 @@ internal sealed class ContentBuilder : IContentScope
         }
     }
 
-    private Type[] TransformTypeOf(JsonElement components, string path)
+    private Type[] TransformTypeOf(JsonElement components)
     {
         // A transform subtype among the components is the object's transform, made with it.
         if (components.ValueKind != JsonValueKind.Array)

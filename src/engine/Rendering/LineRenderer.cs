@@ -154,7 +154,7 @@ public sealed class LineRenderer : Renderer
             return false;
         }
         int n = FillWorldPoints();
-        float pad = MathF.Max(MathF.Abs(_startWidth), MathF.Abs(_endWidth)) * MathF.Abs(_widthMultiplier);
+        float pad = Width.BoundsPad;
         bounds = BoundsOf(_world.AsSpan(0, n), Transform.Position.Z, pad);
         return true;
     }
@@ -175,15 +175,18 @@ public sealed class LineRenderer : Renderer
             _u[i] = total;
         }
         float repeat = _properties.TryGetFloat(MaterialPropertyBlock.RopeLength, out float ropeLength) ? ropeLength : -1f;
+        StripWidth width = Width;
         for (int i = 0; i < n; i++)
         {
             float s = total > 0f ? _u[i] / total : (float)i / (n - 1);
-            _widths[i] = Mathf.LerpUnclamped(_startWidth, _endWidth, s) * _widthMultiplier;
+            _widths[i] = width.At(s);
             _colors[i] = Color32.From(_colorGradient.Evaluate(s));
             _u[i] = repeat >= 0f ? s * repeat : _textureMode == LineTextureMode.Tile ? _u[i] : s;
         }
         StripGeometry.Emit(list, _texture, _world.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), _u.AsSpan(0, n));
     }
+
+    private StripWidth Width => new(_startWidth, _endWidth, _widthMultiplier);
 
     private int FillWorldPoints()
     {

@@ -7,7 +7,7 @@ namespace Keldwyn.Engine;
 /// and polygons with fills and outlines, in units round the owner's origin. Unknown members are errors, so a
 /// misspelt key is caught at load; every error names the file and the JSON path.
 /// </summary>
-internal sealed class ShapeFileReader
+internal sealed class ShapeFileReader : JsonAssetReader
 {
     private static readonly string[] s_fileKeys = { "elements", "pixelsPerUnit" };
     private static readonly string[] s_circleKeys = { "type", "center", "radius", "fill", "outline" };
@@ -17,9 +17,10 @@ internal sealed class ShapeFileReader
     private static readonly string[] s_linearKeys = { "type", "from", "to", "fromColor", "toColor" };
     private static readonly string[] s_radialKeys = { "type", "center", "radius", "innerColor", "outerColor" };
 
-    private readonly AssetLoadContext _context;
-
-    private ShapeFileReader(AssetLoadContext context) => _context = context;
+    private ShapeFileReader(AssetLoadContext context)
+        : base(context)
+    {
+    }
 
     public static VectorShape Load(AssetLoadContext context)
     {
@@ -188,29 +189,4 @@ internal sealed class ShapeFileReader
         float v = Number(e, path);
         return v > 0f ? v : throw Error(path, $"expected a number above 0, found {v}");
     }
-
-    private float Number(JsonElement e, string path) =>
-        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) && float.IsFinite(v)
-            ? v
-            : throw Error(path, $"expected a finite number, found {FieldValueReader.Describe(e)}");
-
-    private JsonElement Required(JsonElement e, string key, string path) =>
-        e.TryGetProperty(key, out JsonElement v) ? v : throw Error(path, $"\"{key}\" is missing");
-
-    private void RequireObject(JsonElement e, string path, string[] keys)
-    {
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            throw Error(path, $"expected an object, found {FieldValueReader.Describe(e)}");
-        }
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            if (!keys.Contains(p.Name))
-            {
-                throw Error(JsonPaths.Member(path, p.Name), $"unknown member '{p.Name}' (expected one of {string.Join(", ", keys)})");
-            }
-        }
-    }
-
-    private ContentException Error(string path, string message) => _context.Error(path, message);
 }

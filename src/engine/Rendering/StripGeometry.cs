@@ -46,7 +46,7 @@ internal static class StripGeometry
         Vector2 outgoing = i < p.Length - 1 ? Direction(p[i], p[i + 1]) : default;
         if (incoming.SqrMagnitude == 0f)
         {
-            incoming = outgoing.SqrMagnitude == 0f ? FindAnyDirection(p, i) : outgoing;
+            incoming = outgoing.SqrMagnitude == 0f ? FindAnyDirection(p) : outgoing;
         }
         if (outgoing.SqrMagnitude == 0f)
         {
@@ -73,7 +73,7 @@ internal static class StripGeometry
         return len2 > DegenerateLengthSquared ? d / MathF.Sqrt(len2) : default;
     }
 
-    private static Vector2 FindAnyDirection(ReadOnlySpan<Vector2> p, int i)
+    private static Vector2 FindAnyDirection(ReadOnlySpan<Vector2> p)
     {
         for (int j = 0; j < p.Length - 1; j++)
         {

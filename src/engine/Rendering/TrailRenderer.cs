@@ -188,6 +188,8 @@ public sealed class TrailRenderer : Renderer
         _u = new float[size + 1];
     }
 
+    private StripWidth Width => new(_startWidth, _endWidth, _widthMultiplier);
+
     private int FillStrip()
     {
         int n = 0;
@@ -219,7 +221,7 @@ public sealed class TrailRenderer : Renderer
             bounds = default;
             return false;
         }
-        float pad = MathF.Max(MathF.Abs(_startWidth), MathF.Abs(_endWidth)) * MathF.Abs(_widthMultiplier);
+        float pad = Width.BoundsPad;
         bounds = BoundsOf(_strip.AsSpan(0, n), Transform.Position.Z, pad);
         return true;
     }
@@ -232,13 +234,14 @@ public sealed class TrailRenderer : Renderer
             return;
         }
         float life = _time > 0f ? _time : 1f;
+        StripWidth width = Width;
         for (int k = 0; k < n; k++)
         {
             // _widths holds each point's birth time until here.
             float age = Mathf.Clamp01((_now - _widths[k]) / life);
             _colors[k] = Color32.From(_colorGradient.Evaluate(age));
             _u[k] = age;
-            _widths[k] = Mathf.LerpUnclamped(_startWidth, _endWidth, age) * _widthMultiplier;
+            _widths[k] = width.At(age);
         }
         StripGeometry.Emit(list, _texture, _strip.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), _u.AsSpan(0, n));
     }

@@ -10,8 +10,7 @@ public sealed class Config : DataAsset
 {
     public const string AssetName = "Config";
 
-    private static Config? s_instance;
-    private static ContentLibrary? s_library;
+    private static readonly BuiltInAssetCache<Config> s_cache = new(AssetName, OnLoaded);
     private static Config? s_defaults;
 
     public bool isPlayTest;
@@ -44,42 +43,7 @@ public sealed class Config : DataAsset
     public bool isDebug;
 
     /// <summary>The asset of the current content, or null when the built-in folder has no "Config".</summary>
-    public static Config? Instance
-    {
-        get
-        {
-            ContentLibrary library = ContentLibrary.Current;
-            // Loaded once per content, and again once the cached asset was destroyed.
-            if (!ReferenceEquals(s_library, library) || (s_instance is not null && s_instance == null))
-            {
-                s_instance = LoadAsset();
-                s_library = library;
-                if (s_instance is null)
-                {
-                    Log.Error($"Config: the built-in asset \"{AssetName}\" is missing; the code defaults are used.");
-                }
-                else
-                {
-                    ReportProblems(s_instance);
-                }
-            }
-            return s_instance;
-        }
-    }
-
-    // A bad file is reported once per content and the code defaults are used: the game carries on.
-    private static Config? LoadAsset()
-    {
-        try
-        {
-            return BuiltInAssets.Load<Config>(AssetName);
-        }
-        catch (ContentException ex)
-        {
-            Log.Error($"Config: the built-in asset \"{AssetName}\" cannot be read: {ex.Message}");
-            return null;
-        }
-    }
+    public static Config? Instance => s_cache.Instance;
 
     private static Config Current => Instance ?? (s_defaults ??= new Config());
 
@@ -190,8 +154,14 @@ public sealed class Config : DataAsset
         return problems;
     }
 
-    private static void ReportProblems(Config config)
+    // A missing or unreadable file is reported once per content and the code defaults are used: the game carries on.
+    private static void OnLoaded(Config? config)
     {
+        if (config is null)
+        {
+            Log.Error($"Config: the built-in asset \"{AssetName}\" is missing; the code defaults are used.");
+            return;
+        }
         foreach (string problem in config.FindProblems())
         {
             Log.Error($"Config: {problem}");

@@ -17,44 +17,21 @@ public sealed class HeroData : DataAsset
     private const string PrincessSkinFormat = "Wife{0}";
     private const string HeroNameFormat = "Player_{0}";
 
-    private static HeroData? s_instance;
-    private static ContentLibrary? s_library;
+    private static readonly BuiltInAssetCache<HeroData> s_cache = new(AssetName, OnLoaded);
 
     public SkeletonData? heroDataAsset;
     public Info[] infos = Array.Empty<Info>();
     public Info[] infoPrincess = Array.Empty<Info>();
 
     /// <summary>The catalogue of the current content, or null when the built-in folder has no "SkinDatas".</summary>
-    public static HeroData? Instance
-    {
-        get
-        {
-            ContentLibrary library = ContentLibrary.Current;
-            // Loaded once per content, and again once the cached asset was destroyed.
-            if (!ReferenceEquals(s_library, library) || (s_instance is not null && s_instance == null))
-            {
-                s_instance = LoadAsset();
-                s_library = library;
-                if (s_instance is null)
-                {
-                    Log.Error($"HeroData: the built-in asset \"{AssetName}\" is missing; the skin tables are empty.");
-                }
-            }
-            return s_instance;
-        }
-    }
+    public static HeroData? Instance => s_cache.Instance;
 
-    // A bad file is reported once per content and the code defaults are used: the game carries on.
-    private static HeroData? LoadAsset()
+    // A missing or unreadable file is reported once per content and the skin tables are empty: the game carries on.
+    private static void OnLoaded(HeroData? data)
     {
-        try
+        if (data is null)
         {
-            return BuiltInAssets.Load<HeroData>(AssetName);
-        }
-        catch (ContentException ex)
-        {
-            Log.Error($"HeroData: the built-in asset \"{AssetName}\" cannot be read: {ex.Message}");
-            return null;
+            Log.Error($"HeroData: the built-in asset \"{AssetName}\" is missing; the skin tables are empty.");
         }
     }
 

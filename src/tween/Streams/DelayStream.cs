@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reactive;
 using Keldwyn.Engine;
 
@@ -6,7 +5,7 @@ namespace Quorlith.QelTween;
 
 /// <summary>
 /// The cold stream of a wait: one signal at subscription, one per frame step while the clock runs, and completion
-/// in the first step after more than the duration has passed. Cancellation behaves as in <see cref="ProgressStream"/>.
+/// in the first step after more than the duration has passed. Cancellation behaves as in <see cref="FrameStepIterator{T}"/>.
 /// </summary>
 internal sealed class DelayStream : IObservable<Unit>
 {
@@ -29,63 +28,27 @@ internal sealed class DelayStream : IObservable<Unit>
         return iterator;
     }
 
-    private sealed class DelayIterator : IEnumerator, IDisposable
+    private sealed class DelayIterator : FrameStepIterator<Unit>
     {
         private readonly float _duration;
         private readonly float _start;
-        private readonly IScheduler _clock;
-        private readonly IObserver<Unit> _observer;
-        private bool _registered;
-        private bool _cancelled;
-        private bool _waitingPaused;
 
         public DelayIterator(float duration, float start, IScheduler clock, IObserver<Unit> observer)
+            : base(clock, observer)
         {
             _duration = duration;
             _start = start;
-            _clock = clock;
-            _observer = observer;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        private protected override bool Step()
         {
-            if (!_registered)
+            Emit(Unit.Default);
+            if (_duration < Clock.Now - _start)
             {
-                _registered = true;
-                return true;
-            }
-            if (!_waitingPaused && _cancelled)
-            {
-                _observer.OnCompleted();
-                return false;
-            }
-            if (_clock.Paused)
-            {
-                _waitingPaused = true;
-                return true;
-            }
-            _waitingPaused = false;
-            try
-            {
-                _observer.OnNext(Unit.Default);
-            }
-            catch
-            {
-                _cancelled = true;
-                throw;
-            }
-            if (_duration < _clock.Now - _start)
-            {
-                _observer.OnCompleted();
+                Complete();
                 return false;
             }
             return true;
         }
-
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose() => _cancelled = true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reactive.Disposables;
 using Keldwyn.Engine;
 
@@ -45,77 +44,32 @@ internal sealed class ProgressStream : IObservable<float>
     }
 
     /// <summary>One playing tween on the frame runner; also the subscription that cancels it.</summary>
-    private sealed class TweenIterator : IEnumerator, IDisposable
+    private sealed class TweenIterator : FrameStepIterator<float>
     {
         private readonly ITween _tween;
         private readonly float _start;
         private readonly float _distance;
-        private readonly IScheduler _clock;
-        private readonly IObserver<float> _observer;
-        private bool _registered;
-        private bool _cancelled;
-        private bool _waitingPaused;
 
         public TweenIterator(ITween tween, float start, float distance, IScheduler clock, IObserver<float> observer)
+            : base(clock, observer)
         {
             _tween = tween;
             _start = start;
             _distance = distance;
-            _clock = clock;
-            _observer = observer;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        private protected override bool Step()
         {
-            if (!_registered)
-            {
-                // The runner steps an iterator once as it starts it; the first real step belongs to a later frame.
-                _registered = true;
-                return true;
-            }
-            if (!_waitingPaused && _cancelled)
-            {
-                _observer.OnCompleted();
-                return false;
-            }
-            if (_clock.Paused)
-            {
-                // A paused wait does not look at cancellation until the clock runs again.
-                _waitingPaused = true;
-                return true;
-            }
-            _waitingPaused = false;
-            float elapsed = _clock.Now - _start;
+            float elapsed = Clock.Now - _start;
             float finish = _tween.CalculateFinishTime(_distance);
             if (finish < elapsed)
             {
                 Emit(_tween.CalculatePosition(finish, _distance));
-                _observer.OnCompleted();
+                Complete();
                 return false;
             }
             Emit(_tween.CalculatePosition(elapsed, _distance));
             return true;
         }
-
-        private void Emit(float position)
-        {
-            try
-            {
-                _observer.OnNext(position);
-            }
-            catch
-            {
-                // A throwing subscriber loses its subscription; the runner logs the error and drops the iterator.
-                _cancelled = true;
-                throw;
-            }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        // Also called by the runner when it drops the iterator, where it changes nothing.
-        public void Dispose() => _cancelled = true;
     }
 }

@@ -71,15 +71,7 @@ public class QelButton : Button, IButton, IAffect
     /// <summary>Keeps a stored motion of the named class with its values; otherwise makes one with the defaults.</summary>
     protected virtual void InitializeMotion()
     {
-        if (!isMotion)
-        {
-            return;
-        }
-        _motion = Motions.Choose(_motion, motionType);
-        if (allowMotionDisable)
-        {
-            _motionDisable = Motions.Choose(_motionDisable, motionTypeDisable);
-        }
+        PressFeedback.InitializeMotions(isMotion, allowMotionDisable, motionType, motionTypeDisable, ref _motion, ref _motionDisable);
     }
 
     protected override void OnCopied(Component source, CloneMap map)
@@ -97,10 +89,7 @@ public class QelButton : Button, IButton, IAffect
         base.OnPointerDown(e);
         IsRelease = false;
         IsPrevent = false;
-        if (isMotion)
-        {
-            ChosenMotion?.MotionDown(DefaultScale, PressFeedback.RequireTarget(AffectObject, this));
-        }
+        PressFeedback.MotionDown(this);
     }
 
     public override void OnPointerUp(PointerEventData e)
@@ -111,10 +100,7 @@ public class QelButton : Button, IButton, IAffect
         }
         base.OnPointerUp(e);
         IsRelease = true;
-        if (isMotion)
-        {
-            ChosenMotion?.MotionUp(DefaultScale, PressFeedback.RequireTarget(AffectObject, this));
-        }
+        PressFeedback.MotionUp(this);
     }
 
     public override void OnPointerExit(PointerEventData e)
@@ -136,6 +122,4 @@ public class QelButton : Button, IButton, IAffect
         }
         base.OnPointerClick(e);
     }
-
-    private IMotion? ChosenMotion => PressFeedback.Chosen(Interactable, allowMotionDisable, _motion, _motionDisable);
 }

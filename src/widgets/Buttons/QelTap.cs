@@ -123,15 +123,7 @@ public class QelTap : Toggle, IToggle, IToggleAffect
 
     protected virtual void InitializeMotion()
     {
-        if (!isMotion)
-        {
-            return;
-        }
-        _motion = Motions.Choose(_motion, motionType);
-        if (allowMotionDisable)
-        {
-            _motionDisable = Motions.Choose(_motionDisable, motionTypeDisable);
-        }
+        PressFeedback.InitializeMotions(isMotion, allowMotionDisable, motionType, motionTypeDisable, ref _motion, ref _motionDisable);
     }
 
     protected override void OnEnable()
@@ -161,10 +153,7 @@ public class QelTap : Toggle, IToggle, IToggleAffect
         base.OnPointerDown(e);
         IsRelease = false;
         IsPrevent = false;
-        if (isMotion)
-        {
-            ChosenMotion?.MotionDown(DefaultScale, PressFeedback.RequireTarget(AffectObject, this));
-        }
+        PressFeedback.MotionDown(this);
     }
 
     public override void OnPointerUp(PointerEventData e)
@@ -175,10 +164,7 @@ public class QelTap : Toggle, IToggle, IToggleAffect
         }
         base.OnPointerUp(e);
         IsRelease = true;
-        if (isMotion)
-        {
-            ChosenMotion?.MotionUp(DefaultScale, PressFeedback.RequireTarget(AffectObject, this));
-        }
+        PressFeedback.MotionUp(this);
     }
 
     public override void OnPointerExit(PointerEventData e)
@@ -200,8 +186,6 @@ public class QelTap : Toggle, IToggle, IToggleAffect
         }
         base.OnPointerClick(e);
     }
-
-    private IMotion? ChosenMotion => PressFeedback.Chosen(Interactable, allowMotionDisable, _motion, _motionDisable);
 
     private void ApplyState(bool on)
     {

@@ -1,44 +1,13 @@
 using Keldwyn.Engine;
-using Keldwyn.Engine.UI;
-using Quorlith.QelTween;
 
 namespace Quorlith.QelUI;
 
 /// <summary>Nothing on press; a curve pulse on release.</summary>
 [Serializable]
-public sealed class LateMotionCurve : IMotion, ICurveHolder
+public sealed class LateMotionCurve : CurvedScaleMotion
 {
-    private const float DefaultSeconds = 0.1f;
-
-    private readonly ScalePlayer _player = new();
-
-    public Vector3 percentScaleDown = new(1.15f, 1.15f, 1f);
-    public float durationDown = DefaultSeconds;
-    public KeyframeCurve curveDown = KeyframeCurve.Constant(1f);
-    public float durationUp = DefaultSeconds;
-    public KeyframeCurve curveUp = KeyframeCurve.Constant(1f);
-
-    public Vector3 PercentScaleDown => percentScaleDown;
-
-    public IScheduler UnuseScaleScheduler => _player.Scheduler;
-
-    public void MotionDown(Vector3 defaultScale, RectTransform target)
+    public LateMotionCurve()
+        : base(ScaleMotionKind.PulseOnRelease, new Vector3(1.15f, 1.15f, 1f), pressedDepth: 0f)
     {
-    }
-
-    public void MotionUp(Vector3 defaultScale, RectTransform target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        _player.Pulse(target, ScalePlayer.Pressed(defaultScale, percentScaleDown, 0f), defaultScale, TweenMotion.From(curveDown, durationDown), () => TweenMotion.From(curveUp, durationUp));
-    }
-
-    // Keyed curves are immutable and not copied by instantiate; a copy shares the source's.
-    void ICurveHolder.ShareCurvesFrom(object source)
-    {
-        if (source is LateMotionCurve from)
-        {
-            curveDown = from.curveDown;
-            curveUp = from.curveUp;
-        }
     }
 }

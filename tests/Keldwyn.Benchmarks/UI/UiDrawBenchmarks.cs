@@ -21,15 +21,7 @@ public class UiDrawBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _driver = new HeadlessDriver(captureLog: false);
-        _driver.Run(() =>
-        {
-            var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-            cam.Transform.Position = new Vector3(0f, 0f, -10f);
-            cam.AddComponent<Camera>();
-            WidgetGridPanel.Build();
-        });
-        _driver.Step(5);
+        _driver = WidgetGridBenchScene.Build();
         _frame = RenderSystem.For(_driver.Runtime).Frame;
         _canvas = RaylibCanvas.Open(Screen.DefaultWidth, Screen.DefaultHeight);
         // Load the fonts and the atlas before measuring.

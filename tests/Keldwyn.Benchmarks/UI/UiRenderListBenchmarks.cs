@@ -20,15 +20,7 @@ public class UiRenderListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _driver = new HeadlessDriver(captureLog: false);
-        _driver.Run(() =>
-        {
-            var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-            cam.Transform.Position = new Vector3(0f, 0f, -10f);
-            cam.AddComponent<Camera>();
-            WidgetGridPanel.Build();
-        });
-        _driver.Step(5);
+        _driver = WidgetGridBenchScene.Build();
         _render = RenderSystem.For(_driver.Runtime);
         UiSystem ui = UiSystem.For(_driver.Runtime);
         _build = _render.Build;

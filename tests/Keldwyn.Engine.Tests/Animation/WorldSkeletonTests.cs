@@ -221,4 +221,29 @@ public sealed class WorldSkeletonTests : IDisposable
         Assert.Equal("walk", copy.State.GetCurrent(0)!.Animation.Name);
         Assert.Equal(0f, copy.State.GetCurrent(0)!.AnimationTime);
     }
+
+    // The hand's dot sits on the arm bone, 1 unit right of the root.
+    public static TheoryData<string, Action<Skeleton>, Vector2> ChangesAfterTheStep => new()
+    {
+        { "root moved", s => s.X = 2f, new Vector2(3f, 0f) },
+        { "root flipped", s => s.ScaleX = -1f, new Vector2(-1f, 0f) },
+        { "bone moved", s => s.FindBone("arm")!.Y = 0.5f, new Vector2(1f, 0.5f) },
+        { "parent bone turned", s => s.FindBone("root")!.Rotation = 90f, new Vector2(0f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterTheStep))]
+    public void A_pose_change_made_after_the_animation_step_shows_in_the_next_draw_list(string name, Action<Skeleton> change, Vector2 hand)
+    {
+        _ = name;
+        WorldSkeleton ws = Make(animation: null);
+        _driver.Step();
+        Assert.Equal(new Vector2(1f, 0f), _driver.Run(ws.BuildDrawList).Items[1].Origin);
+
+        _driver.Run(() => change(ws.Skeleton));
+        Vector2 origin = _driver.Run(ws.BuildDrawList).Items[1].Origin;
+
+        Assert.Equal(hand.X, origin.X, Tol);
+        Assert.Equal(hand.Y, origin.Y, Tol);
+    }
 }
