@@ -12,6 +12,9 @@ public readonly record struct HapticRecord(double Time, HapticFeedback? Feedback
 /// </summary>
 public sealed class Haptics
 {
+    /// <summary>Requests kept at most; older ones are dropped so a long session does not grow without end.</summary>
+    public const int MaxRecorded = 4096;
+
     private readonly List<HapticRecord> _played = new();
     private readonly Func<double> _clock;
 
@@ -37,7 +40,7 @@ public sealed class Haptics
         }
         if (Enabled)
         {
-            _played.Add(new HapticRecord(_clock(), feedback, null, allowFallback, rumble));
+            Record(new HapticRecord(_clock(), feedback, null, allowFallback, rumble));
         }
     }
 
@@ -48,8 +51,17 @@ public sealed class Haptics
         {
             return;
         }
-        _played.Add(SupportsPatterns
+        Record(SupportsPatterns
             ? new HapticRecord(_clock(), null, pattern, true, true)
             : new HapticRecord(_clock(), HapticFeedback.LightImpact, null, true, true));
+    }
+
+    private void Record(HapticRecord record)
+    {
+        if (_played.Count == MaxRecorded)
+        {
+            _played.RemoveAt(0);
+        }
+        _played.Add(record);
     }
 }

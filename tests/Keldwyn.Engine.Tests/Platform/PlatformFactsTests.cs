@@ -105,6 +105,20 @@ public sealed class PlatformFactsTests : IDisposable
     }
 
     [Fact]
+    public void A_long_session_keeps_only_the_latest_haptics()
+    {
+        double now = 0;
+        var haptics = new Haptics(() => now);
+        for (int i = 0; i <= Haptics.MaxRecorded; i++)
+        {
+            now = i;
+            haptics.Play(HapticFeedback.Selection);
+        }
+        Assert.Equal(Haptics.MaxRecorded, haptics.Played.Count);
+        Assert.Equal((1.0, (double)Haptics.MaxRecorded), (haptics.Played[0].Time, haptics.Played[^1].Time));
+    }
+
+    [Fact]
     public void A_pattern_plays_as_a_light_impact_where_patterns_are_not_supported()
     {
         var pattern = new HapticPattern("", new long[] { 0, 40, 60 }, new[] { 0, 200, 0 }, 0.3f, 0.6f, 0.1f);

@@ -132,6 +132,13 @@ public sealed class LocalFileRemoteConfig : IRemoteConfig
         {
             json = File.ReadAllText(_path);
         }
+        catch (FileNotFoundException)
+        {
+            // No file is the usual case on a player's machine: the defaults stand.
+            Log.Info($"Remote config: no {_path}; the defaults stand.");
+            Fail(FetchFailureReason.Error);
+            return;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Remote config: could not read {_path}: {ex.Message}");
